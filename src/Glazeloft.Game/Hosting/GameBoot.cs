@@ -1,0 +1,50 @@
+using System.Reflection;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Storage;
+
+namespace Glazeloft.Game.Hosting;
+
+/// <summary>Makes a ready-to-run world for the window or for a headless run.</summary>
+public static class GameBoot
+{
+    public const string FirstScene = Constants.SplashScene;
+
+    /// <summary>
+    /// Builds the world: log, preferences, settings (file, then command-line overrides), resources,
+    /// and every part of the game registered through <see cref="BootAttribute"/>.
+    /// </summary>
+    public static GameWorld CreateWorld(DataPaths paths, int seed, Screen screen, IReadOnlyDictionary<string, string>? overrides = null, bool echoLog = true)
+    {
+        var log = new Log(paths.LogFile, echoLog);
+        var prefs = new PreferenceStore(paths.PreferencesFile, log);
+        var settings = new Settings();
+        settings.Default("paths.pictures", paths.PicturesFolder);
+        settings.LoadFile(paths.SettingsFile, log);
+        if (overrides != null)
+            foreach (var (k, v) in overrides) settings.Set(k, v);
+        var world = new GameWorld(log, prefs, new ResourceStore(log), seed, screen, settings);
+        Constants.ResetRunState();
+        foreach (var configure in BootMethods()) configure(world);
+        return world;
+    }
+
+    private static List<Action<GameWorld>> BootMethods()
+    {
+        var found = new List<(int Order, string Name, Action<GameWorld> Run)>();
+        foreach (var t in typeof(GameBoot).Assembly.GetTypes())
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var a = m.GetCustomAttribute<BootAttribute>();
+                if (a == null) continue;
+                var run = (Action<GameWorld>)Delegate.CreateDelegate(typeof(Action<GameWorld>), m);
+                found.Add((a.Order, t.FullName + "." + m.Name, run));
+            }
+        }
+        return found.OrderBy(f => f.Order).ThenBy(f => f.Name, StringComparer.Ordinal).Select(f => f.Run).ToList();
+    }
+}

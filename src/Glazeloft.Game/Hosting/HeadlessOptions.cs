@@ -1,0 +1,10 @@
+namespace Glazeloft.Game.Hosting;
+
+/// <summary>
+/// How a headless game starts. A null data folder means a fresh temporary one (a first launch);
+/// the same folder again is a relaunch. Settings override the settings file, as flags would.
+/// </summary>
+public sealed record HeadlessOptions(string? DataFolder = null, int Seed = 1, int ScreenWidth = 1280, int ScreenHeight = 720)
+{
+    public IReadOnlyDictionary<string, string>? Settings { get; init; }
+}

@@ -1,0 +1,11 @@
+namespace Glazeloft.Game.Hosting;
+
+/// <summary>
+/// Marks a static method <c>int Run(GameWorld world, string argument)</c> that the desktop program
+/// runs instead of the game when its flag is on the command line ("--art-sheet DIR").
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class ToolAttribute(string flag) : Attribute
+{
+    public string Flag { get; } = flag;
+}

@@ -1,0 +1,66 @@
+namespace Glazeloft.Game.Shell;
+
+/// <summary>
+/// The run state, the preference keys, the scene names and the fixed order of the stages. Never
+/// made as an instance; the two run-state fields start empty at every launch and are never stored.
+/// </summary>
+public static class Constants
+{
+    /// <summary>The scene the loading scene opens when its wait is over.</summary>
+    public static string? sceneToLoad;
+
+    /// <summary>When true, the loading scene asks for an interstitial on the way and clears the flag.</summary>
+    public static bool showAdOnLoad;
+
+    // Preference keys. A flag is 1 for true and 0 for false.
+    public const string SfxKey = "Sfx";                 // 1 = sound effects off (default 0)
+    public const string MfxKey = "Mfx";                 // 1 = music off (default 0)
+    public const string FlavorKey = "Flavor";           // chosen flavour, from 1 (default 1)
+    public const string MoldKey = "Mold";               // chosen mould, from 1 (default 1)
+    public const string IsFromGamePlayKey = "isFromGamePlay"; // 1 = menu entered again after Play in this run
+    public const string PrivacyAcceptedKey = "PP Accepted";   // 1 = privacy policy accepted
+
+    public const int DefaultFlavor = 1;
+    public const int DefaultMold = 1;
+
+    // Scene names as used to open scenes. The splash scene's name is never used by game code.
+    public const string SplashScene = "SplashScene";
+    public const string MainMenuScene = "MainMenuScene";
+    public const string LoadingScene = "LoadingScene";
+    public const string CandyMakingScene = "CandyMakingScene";
+    public const string MoldSelectionScene = "MoldSelectionScene";
+    public const string MoldFillingScene = "MoldFillingScene";
+    public const string FreezingScene = "FreezingScene";
+    public const string DecorationScene = "DecorationScene";
+    public const string CandyPackingScene = "CandyPackingScene";
+    public const string FinalScene = "FinalScene";
+
+    /// <summary>One stage of the recipe with the neighbours its overlay offers.</summary>
+    public sealed record Stage(string Scene, string? NextScene, bool NextAnimated, string? BackScene);
+
+    /// <summary>The stages in playing order.</summary>
+    public static readonly IReadOnlyList<Stage> Stages = new[]
+    {
+        new Stage(CandyMakingScene, MoldSelectionScene, true, null),
+        new Stage(MoldSelectionScene, MoldFillingScene, false, null),
+        new Stage(MoldFillingScene, FreezingScene, true, MoldSelectionScene),
+        new Stage(FreezingScene, DecorationScene, true, MoldFillingScene),
+        new Stage(DecorationScene, CandyPackingScene, false, null),
+        new Stage(CandyPackingScene, FinalScene, false, null),
+        new Stage(FinalScene, null, false, null),
+    };
+
+    public static Stage? StageOf(string scene)
+    {
+        foreach (var s in Stages)
+            if (s.Scene == scene) return s;
+        return null;
+    }
+
+    /// <summary>Clears the run state, as a fresh process would have it (headless relaunches).</summary>
+    internal static void ResetRunState()
+    {
+        sceneToLoad = null;
+        showAdOnLoad = false;
+    }
+}

@@ -1,0 +1,69 @@
+using Glazeloft.Platform.Diagnostics;
+
+namespace Glazeloft.Platform.Scenes;
+
+/// <summary>
+/// A list of callbacks with two kinds of entries: bindings to a component's method by name, which a
+/// copy of the object re-points to the copied component, and plain run-time actions, which stay
+/// with the object they were added to (a copy starts without them).
+/// </summary>
+public sealed class Callbacks
+{
+    internal readonly List<(Component Target, string Method)> bindings = new();
+    private readonly List<Action> actions = new();
+    private Action[] snapshot = Array.Empty<Action>();
+    private bool dirty;
+
+    /// <summary>Binds a method of a component by name; the binding survives copying.</summary>
+    public void Bind(Component target, string method) => bindings.Add((target, method));
+
+    public void Add(Action action)
+    {
+        actions.Add(action);
+        dirty = true;
+    }
+
+    public void Remove(Action action)
+    {
+        actions.Remove(action);
+        dirty = true;
+    }
+
+    public void RemoveAll()
+    {
+        actions.Clear();
+        bindings.Clear();
+        dirty = true;
+    }
+
+    public int Count => bindings.Count + actions.Count;
+
+    /// <summary>Runs the bindings, then the actions, each once; a throwing callback is logged, the rest still run.</summary>
+    public void Invoke(Log? log = null)
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var (target, method) = bindings[i];
+            if (target.IsDestroyed) continue;
+            try { target.Owner.CallOn(target, method, null, log); }
+            catch (Exception e) { (log ?? target.World?.Log)?.Write($"callback {method} failed: {e}"); }
+        }
+        if (dirty)
+        {
+            snapshot = actions.ToArray();
+            dirty = false;
+        }
+        foreach (var a in snapshot)
+        {
+            try { a(); }
+            catch (Exception e) { log?.Write($"callback failed: {e}"); }
+        }
+    }
+
+    internal Callbacks CopyRemapped(Func<Component, Component> remap)
+    {
+        var c = new Callbacks();
+        foreach (var (t, m) in bindings) c.bindings.Add((remap(t), m));
+        return c;
+    }
+}

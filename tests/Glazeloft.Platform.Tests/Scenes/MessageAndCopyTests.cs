@@ -1,0 +1,172 @@
+using System.Numerics;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Tests.Scenes;
+
+public class MessageAndCopyTests
+{
+    private sealed class Listener : Component
+    {
+        public readonly List<string> heard = new();
+        public void Ping() => heard.Add("ping");
+        public void Take(SceneObject item) => heard.Add("take " + item.Name);
+        public void Count(int n) => heard.Add("count " + n);
+    }
+
+    private sealed class Second : Component
+    {
+        public int pings;
+        public void Ping() => pings++;
+    }
+
+    [Fact]
+    public void NamedMessagesReachEveryComponentWithOrWithoutArgument()
+    {
+        var t = new TestWorld();
+        Listener l = null!;
+        Second s = null!;
+        t.Open("S", w =>
+        {
+            var o = w.Create("SceneManager");
+            l = o.Add<Listener>();
+            s = o.Add<Second>();
+        });
+        var target = t.World.FindObject("SceneManager")!;
+        target.Notify("Ping");
+        target.Notify("Take", t.World.Create("Water Jug"));
+        target.Notify("Count", 3);
+        Assert.Equal(new[] { "ping", "take Water Jug", "count 3" }, l.heard);
+        Assert.Equal(1, s.pings);
+
+        int before = t.World.Log.Lines.Count;
+        target.Notify("Nobody");
+        Assert.Equal(new[] { "message Nobody has no receiver on SceneManager" }, t.World.Log.Lines.Skip(before));
+    }
+
+    private sealed class Wired : Component
+    {
+        public SceneObject? inside;
+        public SceneObject? outside;
+        public Wired? sibling;
+        public List<SceneObject> many = new();
+        public SceneObject[] array = Array.Empty<SceneObject>();
+        public Callbacks onTap = new();
+        public int number;
+        public Picture? picture;
+        [NoCopy] public int cache;
+        public int taps;
+        public void Tapped() => taps++;
+    }
+
+    [Fact]
+    public void CopyRepointsReferencesThatPointInsideTheCopiedHierarchy()
+    {
+        var t = new TestWorld();
+        var picture = new Picture(2, 2, new byte[16]);
+        SceneObject original = null!, stranger = null!;
+        t.Open("S", w =>
+        {
+            stranger = w.Create("Stranger");
+            original = w.Create("Jug");
+            original.Transform.LocalPosition = new Vector3(10, 20, 0);
+            var shadow = w.Create("Shadow", original);
+            var lid = w.Create("Lid", original);
+            lid.SetActive(false);
+            var a = original.Add<Wired>();
+            var b = shadow.Add<Wired>();
+            a.inside = shadow;
+            a.outside = stranger;
+            a.sibling = b;
+            a.many.Add(shadow);
+            a.many.Add(stranger);
+            a.array = new[] { lid };
+            a.onTap.Bind(b, nameof(Wired.Tapped));
+            a.number = 7;
+            a.picture = picture;
+            a.cache = 99;
+        });
+
+        var copy = t.World.Copy(original);
+        var ca = copy.Get<Wired>()!;
+        var cShadow = copy.FindChild("Shadow")!;
+        var cLid = copy.FindChild("Lid")!;
+
+        Assert.NotSame(original, copy);
+        Assert.Equal(new Vector3(10, 20, 0), copy.Transform.LocalPosition);
+        Assert.Same(cShadow, ca.inside);
+        Assert.Same(stranger, ca.outside);
+        Assert.Same(cShadow.Get<Wired>(), ca.sibling);
+        Assert.Equal(new[] { cShadow, stranger }, ca.many);
+        Assert.NotSame(original.Get<Wired>()!.many, ca.many);
+        Assert.Same(cLid, ca.array[0]);
+        Assert.False(cLid.IsActive);
+        Assert.Equal(7, ca.number);
+        Assert.Same(picture, ca.picture);
+        Assert.Equal(0, ca.cache);
+
+        ca.onTap.Invoke();
+        Assert.Equal(1, cShadow.Get<Wired>()!.taps);
+        Assert.Equal(0, original.FindChild("Shadow")!.Get<Wired>()!.taps);
+    }
+
+    [Fact]
+    public void TemplatesAreCopiedByPathAndNeverRunThemselves()
+    {
+        var t = new TestWorld();
+        int created = 0;
+        t.World.Resources.Register("Prefabs/Music", () => new ObjectTemplate(() =>
+        {
+            var o = new SceneObject("Music") { Tag = "Music" };
+            o.Add(new CountsCreation { onCreated = () => created++ });
+            return o;
+        }));
+        t.Open("S", w => { });
+        var a = t.World.Spawn("Prefabs/Music");
+        var b = t.World.Spawn("Prefabs/Music");
+        Assert.NotNull(a);
+        Assert.NotSame(a, b);
+        Assert.Equal(2, created); // once per copy, never for the template itself
+        Assert.Same(a, t.World.FindWithTag("Music"));
+        Assert.Null(t.World.Spawn("Prefabs/Nothing"));
+        Assert.Contains("missing resource: Prefabs/Nothing", t.World.Log.Lines);
+    }
+
+    private sealed class CountsCreation : Component
+    {
+        public Action onCreated = () => { };
+        protected override void OnCreated() => onCreated();
+    }
+
+    [Fact]
+    public void ReparentingKeepsWorldPlacementOrLocalValues()
+    {
+        var t = new TestWorld();
+        SceneObject parent = null!, item = null!;
+        t.Open("S", w =>
+        {
+            parent = w.Create("Parent");
+            parent.Transform.LocalPosition = new Vector3(100, 50, 0);
+            parent.Transform.LocalAngles = new Vector3(0, 0, 90);
+            parent.Transform.LocalScale = new Vector3(2, 2, 1);
+            item = w.Create("Item");
+            item.Transform.LocalPosition = new Vector3(300, 50, 0);
+        });
+
+        item.SetParent(parent, keepWorldPlacement: true);
+        AssertNear(new Vector3(300, 50, 0), item.Transform.Position);
+        AssertNear(new Vector3(0, -100, 0), item.Transform.LocalPosition);
+        Assert.Equal(-90, item.Transform.LocalAngles.Z, 3);
+        Assert.Equal(0.5f, item.Transform.LocalScale.X, 4);
+
+        item.SetParent(null, keepWorldPlacement: false);
+        AssertNear(new Vector3(0, -100, 0), item.Transform.Position);
+        Assert.Same(item, item.Root);
+        Assert.Same(parent, parent.Root);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+}

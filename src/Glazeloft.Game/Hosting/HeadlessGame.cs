@@ -82,9 +82,11 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Where a finger would touch the object: the centre of what it shows, in window pixels.</summary>
     public Vector2 ScreenPointOf(SceneObject target) => World.Screen.WorldToScreen(ScreenCentreLocator(target));
 
-    /// <summary>How an object's visible centre is found in world units; the UI layer refines this.</summary>
+    /// <summary>How an object's visible centre is found in world units: the centre of its UI rectangle, else its position.</summary>
     public static Func<SceneObject, Vector2> ScreenCentreLocator { get; set; } =
-        o => new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+        o => o.Get<Glazeloft.Platform.Ui.UiRect>() is { } rect
+            ? rect.WorldRect.Center
+            : new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
 
     /// <summary>A tap through the real pointer path, at the target's screen centre.</summary>
     public void Click(SceneObject target)

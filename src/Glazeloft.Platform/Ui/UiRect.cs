@@ -1,0 +1,226 @@
+using System.Numerics;
+using Glazeloft.Platform.Geometry;
+using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Ui;
+
+/// <summary>
+/// The rectangle of a UI object, laid out inside its parent's rectangle (or, for UI without a UI
+/// parent, inside the part of the world the screen shows). Anchors are fractions of the parent's
+/// rectangle; the pivot is the fraction of this rectangle that sits at the object's position.
+/// The anchored position is the pivot's offset from the anchor point, so with the default centred
+/// anchors and pivot it equals the local position. <see cref="Size"/> is what the rectangle adds to
+/// the span of its anchors: with both anchors at one point it is simply the width and height.
+/// </summary>
+public sealed class UiRect : Component
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private Vector2 anchorMin = Centre;
+    private Vector2 anchorMax = Centre;
+    private Vector2 pivot = Centre;
+    private Vector2 size = new(100, 100);
+    private Vector2 anchored;
+
+    // The transform version the anchored position was last reconciled with. When the transform
+    // moved since (a tween, a drag, game code writing the local position), the local position is
+    // the truth and the anchored position follows it; otherwise the anchored position is the
+    // truth and the local position follows the parent's layout.
+    [NoCopy] private int syncedVersion = -1;
+    [NoCopy] internal int layoutSlot = -1;
+
+    /// <summary>Extra scale drawn about the pivot (a pressed button's squash); not part of the layout.</summary>
+    [NoCopy] internal Vector2 visualScale = Vector2.One;
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set
+        {
+            Sync();
+            anchorMin = value;
+            Apply();
+        }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set
+        {
+            Sync();
+            anchorMax = value;
+            Apply();
+        }
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set
+        {
+            Sync();
+            pivot = value;
+            Apply();
+        }
+    }
+
+    /// <summary>Width and height beyond the anchors' span; the plain size when the anchors meet.</summary>
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            Sync();
+            size = value;
+            Apply();
+        }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            Sync();
+            return anchored;
+        }
+        set
+        {
+            Sync();
+            anchored = value;
+            Apply();
+        }
+    }
+
+    /// <summary>Both anchors at once; (0,0)-(1,1) stretches over the whole parent.</summary>
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        Sync();
+        anchorMin = min;
+        anchorMax = max;
+        Apply();
+    }
+
+    /// <summary>Fills the parent: anchors at its corners, no extra size, centred.</summary>
+    public void Stretch()
+    {
+        Sync();
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        size = Vector2.Zero;
+        anchored = Vector2.Zero;
+        Apply();
+    }
+
+    /// <summary>The rectangle in the object's own space: the pivot is at the origin.</summary>
+    public RectF LocalRect
+    {
+        get
+        {
+            var s = CurrentSize;
+            return new RectF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    public float Width => CurrentSize.X;
+    public float Height => CurrentSize.Y;
+
+    /// <summary>The laid-out width and height in local units.</summary>
+    public Vector2 CurrentSize
+    {
+        get
+        {
+            var parent = ParentRect();
+            return (anchorMax - anchorMin) * parent.Size + size;
+        }
+    }
+
+    /// <summary>The four corners in world units: bottom left, bottom right, top right, top left.</summary>
+    public void WorldCorners(Span<Vector2> corners)
+    {
+        var m = Transform.WorldMatrix;
+        var r = LocalRect;
+        corners[0] = m.Apply(new Vector2(r.XMin, r.YMin));
+        corners[1] = m.Apply(new Vector2(r.XMax, r.YMin));
+        corners[2] = m.Apply(new Vector2(r.XMax, r.YMax));
+        corners[3] = m.Apply(new Vector2(r.XMin, r.YMax));
+    }
+
+    /// <summary>The axis-aligned world rectangle around the (possibly turned) rectangle.</summary>
+    public RectF WorldRect
+    {
+        get
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            WorldCorners(c);
+            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+            return RectF.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>Whether a world point lies on the rectangle as it is drawn (turns and mirroring included).</summary>
+    public bool ContainsWorldPoint(Vector2 world) => ContainsWorldPoint(world, Transform.WorldMatrix);
+
+    internal bool ContainsWorldPoint(Vector2 world, in Affine2 worldMatrix)
+    {
+        if (MathF.Abs(worldMatrix.Determinant) < 1e-9f) return false;
+        var local = worldMatrix.Inverse().Apply(world);
+        var r = LocalRect;
+        return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
+    }
+
+    /// <summary>Where, in the parent's space, the pivot sits when the anchored position is zero.</summary>
+    public Vector2 AnchorReference
+    {
+        get
+        {
+            var p = ParentRect();
+            var min = new Vector2(p.X, p.Y) + anchorMin * p.Size;
+            var max = new Vector2(p.X, p.Y) + anchorMax * p.Size;
+            return min + (max - min) * pivot;
+        }
+    }
+
+    /// <summary>
+    /// The rectangle this one is laid out in, in the parent's space: the parent's own rectangle,
+    /// or the visible world around the parent's origin for UI without a UI parent.
+    /// </summary>
+    private RectF ParentRect()
+    {
+        var parent = Owner?.Parent;
+        var pr = parent?.Get<UiRect>();
+        if (pr != null) return pr.LocalRect;
+        var screen = World?.Screen;
+        var s = screen != null ? screen.VisibleWorld.Size : new Vector2(Screen.DesignWidth, Screen.DesignHeight);
+        return new RectF(-s.X / 2, -s.Y / 2, s.X, s.Y);
+    }
+
+    /// <summary>Takes over the local position if something else moved the object since the last layout.</summary>
+    private void Sync()
+    {
+        if (Owner == null) return;
+        int v = Transform.Version;
+        if (v == syncedVersion) return;
+        var local = Transform.LocalPosition;
+        anchored = new Vector2(local.X, local.Y) - AnchorReference;
+        syncedVersion = v;
+    }
+
+    /// <summary>Puts the object where its anchors and anchored position say.</summary>
+    internal void Apply()
+    {
+        if (Owner == null) return;
+        Sync();
+        var want = AnchorReference + anchored;
+        var local = Transform.LocalPosition;
+        if (want.X != local.X || want.Y != local.Y)
+            Transform.LocalPosition = new Vector3(want, local.Z);
+        syncedVersion = Transform.Version;
+    }
+
+    protected override void OnEnabled() => World?.Service<UiLayout>().Add(this);
+
+    protected override void OnDisabled() => World?.ExistingService<UiLayout>()?.Remove(this);
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Glazeloft.Platform.Geometry;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Platform.Tests.Ui;
+
+public class UiRectTests
+{
+    // Parent: 400 x 200 centred on the origin. Expected: the child's world rectangle.
+    [Theory]
+    [InlineData("centred", 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 30, 20, 100, 50, -20, -5, 100, 50)]
+    [InlineData("top left corner", 0, 1, 0, 1, 0, 1, 10, -10, 50, 50, -190, 40, 50, 50)]
+    [InlineData("stretched with margin", 0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -20, -20, -190, -90, 380, 180)]
+    [InlineData("bottom strip", 0, 0, 1, 0, 0.5f, 0, 0, 5, 0, 30, -200, -95, 400, 30)]
+    [InlineData("right edge, pivot right", 1, 0.5f, 1, 0.5f, 1, 0.5f, -4, 0, 60, 20, 136, -10, 60, 20)]
+    public void AnchorsPivotAndSizePlaceTheRectangle(string _, float minX, float minY, float maxX, float maxY, float pivX, float pivY,
+        float posX, float posY, float w, float h, float ex, float ey, float ew, float eh)
+    {
+        var t = new TestWorld();
+        var parent = t.Box("Parent", Vector2.Zero, new Vector2(400, 200));
+        var child = t.World.Create("Child", parent.Owner).Add<UiRect>();
+        child.SetAnchors(new Vector2(minX, minY), new Vector2(maxX, maxY));
+        child.Pivot = new Vector2(pivX, pivY);
+        child.Size = new Vector2(w, h);
+        child.AnchoredPosition = new Vector2(posX, posY);
+
+        AssertRect(new RectF(ex, ey, ew, eh), child.WorldRect);
+    }
+
+    [Fact]
+    public void CentredAnchoredPositionIsTheLocalPositionAndFollowsMoves()
+    {
+        var t = new TestWorld();
+        var img = t.Box("A", new Vector2(120, -40), new Vector2(10, 10));
+        Assert.Equal(new Vector2(120, -40), img.Rect.AnchoredPosition);
+
+        // A tween or a drag writes the transform: the anchored position follows and layout keeps it.
+        img.Transform.LocalPosition = new System.Numerics.Vector3(-7, 8, 0);
+        t.Step();
+        Assert.Equal(new Vector2(-7, 8), img.Rect.AnchoredPosition);
+        Assert.Equal(new System.Numerics.Vector3(-7, 8, 0), img.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void RootUiIsLaidOutInTheVisibleWorldAndFollowsWindowResizes()
+    {
+        var t = new TestWorld(1280, 720);
+        var corner = t.World.Create("Corner").Add<UiRect>();
+        corner.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        corner.Pivot = new Vector2(0, 1);
+        corner.Size = new Vector2(100, 50);
+        corner.AnchoredPosition = new Vector2(20, -20);
+        var full = t.World.Create("Full").Add<UiRect>();
+        full.Stretch();
+        AssertRect(new RectF(-620, 290, 100, 50), corner.WorldRect);
+
+        // A wide window shows more world sideways; the corner piece stays in the corner.
+        t.World.Screen.Resize(2400, 1080);
+        t.Step();
+        AssertRect(new RectF(-780, 290, 100, 50), corner.WorldRect);
+        AssertRect(new RectF(-800, -360, 1600, 720), full.WorldRect);
+    }
+
+    [Fact]
+    public void SizeToPictureUsesDesignUnitsAndPreserveAspectFitsInside()
+    {
+        var t = new TestWorld();
+        var img = t.Box("Pic", Vector2.Zero, new Vector2(10, 10));
+        img.Picture = TestWorld.Solid(200, 100, 255, 0, 0);
+        img.SizeToPicture();
+        Assert.Equal(new Vector2(100, 50), img.Rect.Size);
+    }
+
+    [Fact]
+    public void TurnedAndMirroredRectanglesHitWhereTheyAreDrawn()
+    {
+        var t = new TestWorld();
+        var img = t.Box("Bar", Vector2.Zero, new Vector2(200, 20));
+        img.Transform.LocalAngles = new System.Numerics.Vector3(0, 0, 90);
+        Assert.True(img.Rect.ContainsWorldPoint(new Vector2(0, 90)));
+        Assert.False(img.Rect.ContainsWorldPoint(new Vector2(90, 0)));
+
+        img.Transform.LocalAngles = new System.Numerics.Vector3(60, 0, 0); // tipped back: half as tall
+        img.Transform.LocalScale = new System.Numerics.Vector3(-1, 1, 0); // mirrored, depth scale 0
+        Assert.True(img.Rect.ContainsWorldPoint(new Vector2(-95, 4)));
+        Assert.False(img.Rect.ContainsWorldPoint(new Vector2(0, 6)));
+    }
+
+    internal static void AssertRect(RectF expected, RectF actual)
+    {
+        Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f &&
+                    MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
+            $"expected {expected}, got {actual}");
+    }
+}

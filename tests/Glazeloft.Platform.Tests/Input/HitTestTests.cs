@@ -21,7 +21,7 @@ public class HitTestTests
     [InlineData("touch outside everything", null)]
     public void TopmostGraphicUnderTheFinger(string @case, string? expected)
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var under = t.Box("Under", Vector2.Zero, new Vector2(100, 100));
         var over = t.Box("Over", Vector2.Zero, new Vector2(100, 100));
         var point = Vector2.Zero;
@@ -56,6 +56,6 @@ public class HitTestTests
         Assert.Equal(expected, Hit(t, point));
     }
 
-    private static string? Hit(TestWorld t, Vector2 world) =>
+    private static string? Hit(UiWorld t, Vector2 world) =>
         t.World.Service<PointerInput>().GraphicAt(t.ScreenOf(world))?.Owner.Name;
 }

@@ -30,7 +30,7 @@ public class PointerInputTests
     [Fact]
     public void EventsClimbFromTheHitGraphicToTheFirstObjectThatHandlesThem()
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var panel = t.Box("Panel", Vector2.Zero, new Vector2(300, 300));
         var rec = panel.Owner.Add<Recorder>();
         var label = t.Box("Label", new Vector2(50, 0), new Vector2(40, 40), panel.Owner); // handles nothing itself
@@ -46,7 +46,7 @@ public class PointerInputTests
     [Fact]
     public void ReleaseAwayFromThePressedObjectIsNoTap()
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var rec = t.Box("A", Vector2.Zero, new Vector2(100, 100)).Owner.Add<Recorder>();
         t.Box("B", new Vector2(300, 0), new Vector2(100, 100));
         t.Finger.Press(t.ScreenOf(Vector2.Zero));
@@ -67,7 +67,7 @@ public class PointerInputTests
     [InlineData(192f, 21f, true)]
     public void DragStartsOnlyPastTheThresholdScaledByDensity(float dpi, float pixels, bool drags)
     {
-        var t = new TestWorld(dpi: dpi);
+        var t = new UiWorld(dpi: dpi);
         var rec = t.Box("Item", Vector2.Zero, new Vector2(200, 200)).Owner.Add<Recorder>();
         var start = t.ScreenOf(Vector2.Zero);
         t.Finger.Press(start);
@@ -94,7 +94,7 @@ public class PointerInputTests
     [Fact]
     public void FingerLeavingWhileDownStillEndsTheDrag()
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var rec = t.Box("Item", Vector2.Zero, new Vector2(200, 200)).Owner.Add<Recorder>();
         var start = t.ScreenOf(Vector2.Zero);
         t.Finger.Press(start);
@@ -110,7 +110,7 @@ public class PointerInputTests
     [Fact]
     public void ButtonClicksOnlyWhenInteractableAndSquashesWhileHeld()
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var img = t.Box("Play", Vector2.Zero, new Vector2(100, 60));
         var button = img.Owner.Add<Button>();
         int clicks = 0;

@@ -16,7 +16,7 @@ public class UiRectTests
     public void AnchorsPivotAndSizePlaceTheRectangle(string _, float minX, float minY, float maxX, float maxY, float pivX, float pivY,
         float posX, float posY, float w, float h, float ex, float ey, float ew, float eh)
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var parent = t.Box("Parent", Vector2.Zero, new Vector2(400, 200));
         var child = t.World.Create("Child", parent.Owner).Add<UiRect>();
         child.SetAnchors(new Vector2(minX, minY), new Vector2(maxX, maxY));
@@ -30,7 +30,7 @@ public class UiRectTests
     [Fact]
     public void CentredAnchoredPositionIsTheLocalPositionAndFollowsMoves()
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var img = t.Box("A", new Vector2(120, -40), new Vector2(10, 10));
         Assert.Equal(new Vector2(120, -40), img.Rect.AnchoredPosition);
 
@@ -44,7 +44,7 @@ public class UiRectTests
     [Fact]
     public void RootUiIsLaidOutInTheVisibleWorldAndFollowsWindowResizes()
     {
-        var t = new TestWorld(1280, 720);
+        var t = new UiWorld(1280, 720);
         var corner = t.World.Create("Corner").Add<UiRect>();
         corner.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         corner.Pivot = new Vector2(0, 1);
@@ -64,9 +64,9 @@ public class UiRectTests
     [Fact]
     public void SizeToPictureUsesDesignUnitsAndPreserveAspectFitsInside()
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var img = t.Box("Pic", Vector2.Zero, new Vector2(10, 10));
-        img.Picture = TestWorld.Solid(200, 100, 255, 0, 0);
+        img.Picture = UiWorld.Solid(200, 100, 255, 0, 0);
         img.SizeToPicture();
         Assert.Equal(new Vector2(100, 50), img.Rect.Size);
     }
@@ -74,7 +74,7 @@ public class UiRectTests
     [Fact]
     public void TurnedAndMirroredRectanglesHitWhereTheyAreDrawn()
     {
-        var t = new TestWorld();
+        var t = new UiWorld();
         var img = t.Box("Bar", Vector2.Zero, new Vector2(200, 20));
         img.Transform.LocalAngles = new System.Numerics.Vector3(0, 0, 90);
         Assert.True(img.Rect.ContainsWorldPoint(new Vector2(0, 90)));

@@ -10,9 +10,9 @@ using Glazeloft.Platform.Ui;
 namespace Glazeloft.Platform.Tests.Ui;
 
 /// <summary>A bare world with a stepped loop and a scripted finger, for engine tests.</summary>
-internal sealed class TestWorld
+internal sealed class UiWorld
 {
-    public TestWorld(int width = 1280, int height = 720, float dpi = 96)
+    public UiWorld(int width = 1280, int height = 720, float dpi = 96)
     {
         World = new GameWorld(new Log(null, echoToConsole: false), new PreferenceStore(null), new ResourceStore(), screen: new Screen(width, height, dpi));
         World.Pointer = Finger;

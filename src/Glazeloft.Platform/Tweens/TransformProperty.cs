@@ -1,0 +1,10 @@
+namespace Glazeloft.Platform.Tweens;
+
+/// <summary>Which placement value of a transform a tween drives.</summary>
+public enum TransformProperty
+{
+    LocalPosition,
+    WorldPosition,
+    LocalAngles,
+    LocalScale,
+}

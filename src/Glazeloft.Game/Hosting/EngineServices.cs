@@ -1,16 +1,26 @@
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Game.Hosting;
 
-/// <summary>Engine systems every run has from its first frame: the finger and the UI layout.</summary>
+/// <summary>
+/// Engine systems every run has from its first frame: the finger, the UI layout, text and image
+/// coding through SkiaSharp, and timed screenshots.
+/// </summary>
 internal static class EngineServices
 {
+    private static readonly SkiaTextRasterizer texts = new();
+    private static readonly SkiaImageCodec codec = new();
+
     [Boot(-1000)]
     internal static void Configure(GameWorld world)
     {
         world.Service<PointerInput>();
         world.Service<UiLayout>();
+        world.Service<TextRendering>().Rasterizer = texts;
+        world.Service<ScreenCapture>().Codec = codec;
+        world.Service<ScreenshotRequests>();
     }
 }

@@ -1,0 +1,136 @@
+using System.Runtime.InteropServices;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Geometry;
+using Glazeloft.Platform.Ui;
+using SkiaSharp;
+
+namespace Glazeloft.Game.Hosting;
+
+/// <summary>
+/// Draws UI texts with SkiaSharp in the font fontconfig finds: word wrapping inside the box,
+/// the nine alignments, a soft shadow and a round-cornered outline under the letters.
+/// </summary>
+public sealed class SkiaTextRasterizer : ITextRasterizer
+{
+    private const int MaxSide = 4096;
+    private readonly object gate = new();
+    private SKTypeface? regular;
+    private SKTypeface? bold;
+
+    private SKTypeface Typeface(bool wantBold)
+    {
+        lock (gate)
+        {
+            ref var slot = ref wantBold ? ref bold : ref regular;
+            if (slot != null) return slot;
+            var file = FontLocator.FontFile(wantBold);
+            slot = (file != null ? SKTypeface.FromFile(file) : null) ?? SKTypeface.Default;
+            return slot;
+        }
+    }
+
+    public Picture? Rasterize(in TextStyle style, float pixelsPerUnit)
+    {
+        int w = Math.Clamp((int)MathF.Ceiling(style.BoxWidth * pixelsPerUnit), 1, MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(style.BoxHeight * pixelsPerUnit), 1, MaxSide);
+        using var font = new SKFont(Typeface(style.Bold), MathF.Max(1f, style.FontSize * pixelsPerUnit)) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        float outline = MathF.Max(0, style.OutlineWidth) * pixelsPerUnit;
+        float lineHeight = font.Spacing;
+        var lines = Lines(style.Content, font, style.Wrap ? w - 2 * outline : float.MaxValue);
+
+        var metrics = font.Metrics;
+        float textHeight = lines.Count * lineHeight;
+        float top = VerticalFraction(style.Align) * (h - textHeight);
+
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no surface for text");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+
+        using var fill = new SKPaint { IsAntialias = true, Color = ToSk(style.Color) };
+        using var stroke = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = outline * 2, StrokeJoin = SKStrokeJoin.Round,
+            Color = ToSk(style.OutlineColor),
+        };
+        using var shadow = new SKPaint
+        {
+            IsAntialias = true, Color = ToSk(style.ShadowColor),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Max(0.5f, pixelsPerUnit)),
+        };
+        bool hasOutline = outline > 0 && style.OutlineColor.A > 0;
+        bool hasShadow = style.ShadowColor.A > 0;
+        float sx = style.ShadowOffset.X * pixelsPerUnit, sy = -style.ShadowOffset.Y * pixelsPerUnit;
+
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float lw = font.MeasureText(line);
+            float x = HorizontalFraction(style.Align) * (w - lw);
+            float baseline = top + i * lineHeight - metrics.Ascent;
+            if (hasShadow) canvas.DrawText(line, x + sx, baseline + sy, SKTextAlign.Left, font, shadow);
+            if (hasOutline) canvas.DrawText(line, x, baseline, SKTextAlign.Left, font, stroke);
+            canvas.DrawText(line, x, baseline, SKTextAlign.Left, font, fill);
+        }
+        canvas.Flush();
+
+        var pixels = new byte[w * h * 4];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var snapshot = surface.Snapshot();
+            if (!snapshot.ReadPixels(straight, handle.AddrOfPinnedObject(), straight.RowBytes, 0, 0))
+                throw new InvalidOperationException("text pixels could not be read");
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return new Picture(w, h, pixels, pixelsPerUnit, "text");
+    }
+
+    private static List<string> Lines(string content, SKFont font, float maxWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in content.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (maxWidth == float.MaxValue || font.MeasureText(paragraph) <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var trial = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && font.MeasureText(trial) > maxWidth)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = trial;
+            }
+            lines.Add(current);
+        }
+        return lines;
+    }
+
+    private static float HorizontalFraction(TextAlign a) => a switch
+    {
+        TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0f,
+        TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => 1f,
+        _ => 0.5f,
+    };
+
+    private static float VerticalFraction(TextAlign a) => a switch
+    {
+        TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => 0f,
+        TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => 1f,
+        _ => 0.5f,
+    };
+
+    private static SKColor ToSk(Rgba c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+}

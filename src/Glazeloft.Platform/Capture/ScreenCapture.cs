@@ -1,0 +1,85 @@
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Rendering;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Capture;
+
+/// <summary>
+/// Screen captures and image files. <see cref="Capture"/> is meant for the end of the frame
+/// (a routine waiting for it), when everything of the frame is drawn: the window reads the real
+/// frame back; headless runs paint the same scene in software. Encoding and decoding go through
+/// the codec the game installs at launch.
+/// </summary>
+public sealed class ScreenCapture : IWorldService
+{
+    private GameWorld world = null!;
+    private DrawList? softwareList;
+
+    public void Attach(GameWorld world) => this.world = world;
+
+    /// <summary>The backend's read-back of the drawn frame; null paints the scene in software.</summary>
+    public IFrameReader? Reader { get; set; }
+
+    public IImageCodec? Codec { get; set; }
+
+    /// <summary>The frame as drawn: exactly the screen's pixel size, opaque RGB.</summary>
+    public Picture Capture()
+    {
+        if (Reader != null) return Reader.ReadFrame();
+        softwareList ??= new DrawList();
+        world.Service<SceneDrawer>().Build(softwareList);
+        return SoftwareRasterizer.Render(softwareList, world.Screen);
+    }
+
+    /// <summary>JPEG bytes, or null (and a log line) when no codec is installed or encoding fails.</summary>
+    public byte[]? EncodeJpeg(Picture picture, int quality)
+    {
+        if (Codec == null)
+        {
+            world.Log.Write("cannot encode a picture: no image codec");
+            return null;
+        }
+        try { return Codec.EncodeJpeg(picture, Math.Clamp(quality, 1, 100)); }
+        catch (Exception e)
+        {
+            world.Log.Write($"JPEG encoding failed: {e.Message}");
+            return null;
+        }
+    }
+
+    public byte[]? EncodePng(Picture picture)
+    {
+        if (Codec == null)
+        {
+            world.Log.Write("cannot encode a picture: no image codec");
+            return null;
+        }
+        try { return Codec.EncodePng(picture); }
+        catch (Exception e)
+        {
+            world.Log.Write($"PNG encoding failed: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A picture from a PNG or JPEG file, or null (and a log line) when it is missing or unreadable.</summary>
+    public Picture? LoadPicture(string path, float pixelsPerUnit = 2f)
+    {
+        if (Codec == null)
+        {
+            world.Log.Write("cannot read a picture: no image codec");
+            return null;
+        }
+        try
+        {
+            var p = Codec.Decode(File.ReadAllBytes(path), pixelsPerUnit);
+            p.Name = Path.GetFileName(path);
+            return p;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            world.Log.Write($"cannot read picture {path}: {e.Message}");
+            return null;
+        }
+    }
+}

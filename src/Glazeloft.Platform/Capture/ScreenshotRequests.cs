@@ -1,0 +1,71 @@
+using System.Globalization;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Capture;
+
+/// <summary>
+/// Saves PNG screenshots of whole frames, after they are drawn: on request from code
+/// (<see cref="SaveAtEndOfFrame"/>), or at times given by the setting "debug.screenshotAt" as
+/// "seconds:path" pairs separated by ';' (seconds of unscaled time since launch).
+/// </summary>
+public sealed class ScreenshotRequests : IWorldService
+{
+    private readonly List<string> pending = new();
+    private readonly List<(double At, string Path)> timed = new();
+    private GameWorld world = null!;
+
+    public const string TimedSetting = "debug.screenshotAt";
+
+    public void Attach(GameWorld world)
+    {
+        this.world = world;
+        foreach (var part in world.Settings.Get(TimedSetting).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int colon = part.IndexOf(':');
+            if (colon > 0 && double.TryParse(part[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && colon < part.Length - 1)
+                timed.Add((at, part[(colon + 1)..]));
+            else world.Log.Write($"ignored {TimedSetting} entry \"{part}\": expected seconds:path");
+        }
+        world.AddPhaseHandler(FramePhase.AfterRender, Run);
+    }
+
+    /// <summary>Raised with the path of every screenshot written.</summary>
+    public event Action<string>? Saved;
+
+    public int Pending => pending.Count + timed.Count;
+
+    /// <summary>Writes a PNG of this frame, once it is drawn, to the path (folders are made as needed).</summary>
+    public void SaveAtEndOfFrame(string path) => pending.Add(path);
+
+    private void Run()
+    {
+        for (int i = timed.Count - 1; i >= 0; i--)
+        {
+            if (world.Clock.UnscaledTime + 1e-9 < timed[i].At) continue;
+            pending.Add(timed[i].Path);
+            timed.RemoveAt(i);
+        }
+        if (pending.Count == 0) return;
+        var capture = world.Service<ScreenCapture>();
+        var picture = capture.Capture();
+        var png = capture.EncodePng(picture);
+        foreach (var path in pending)
+        {
+            if (png == null) break;
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(full, png);
+                world.Log.Write($"screenshot saved: {full}");
+                Saved?.Invoke(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                world.Log.Write($"screenshot not saved to {path}: {e.Message}");
+            }
+        }
+        pending.Clear();
+    }
+}

@@ -7,4 +7,7 @@ public enum TransformProperty
     WorldPosition,
     LocalAngles,
     LocalScale,
+
+    /// <summary>A UI rectangle's anchored position (x and y; z is ignored).</summary>
+    AnchoredPosition,
 }

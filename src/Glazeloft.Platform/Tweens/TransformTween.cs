@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Platform.Tweens;
 
-/// <summary>Moves, turns or scales one transform, on all axes or on some of them.</summary>
+/// <summary>Moves, turns or scales one transform (or slides a UI rectangle), on all axes or on some of them.</summary>
 internal sealed class TransformTween : TweenCore
 {
     internal Transform transform = null!;
+    internal UiRect? rect;
     internal TransformProperty property;
     internal Axes axes = Axes.All;
     internal Vector3 from, to;
@@ -33,7 +35,8 @@ internal sealed class TransformTween : TweenCore
         TransformProperty.LocalPosition => transform.LocalPosition,
         TransformProperty.WorldPosition => transform.Position,
         TransformProperty.LocalAngles => transform.LocalAngles,
-        _ => transform.LocalScale,
+        TransformProperty.LocalScale => transform.LocalScale,
+        _ => new Vector3(rect!.AnchoredPosition, 0),
     };
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -44,7 +47,8 @@ internal sealed class TransformTween : TweenCore
             case TransformProperty.LocalPosition: transform.LocalPosition = v; break;
             case TransformProperty.WorldPosition: transform.Position = v; break;
             case TransformProperty.LocalAngles: transform.LocalAngles = v; break;
-            default: transform.LocalScale = v; break;
+            case TransformProperty.LocalScale: transform.LocalScale = v; break;
+            default: rect!.AnchoredPosition = new Vector2(v.X, v.Y); break;
         }
     }
 
@@ -60,6 +64,7 @@ internal sealed class TransformTween : TweenCore
     {
         base.Clear();
         transform = null!;
+        rect = null;
         axes = Axes.All;
         from = to = default;
         hasFrom = false;

@@ -113,6 +113,7 @@ public readonly struct Tween
         {
             case FloatTween f: f.from = value; f.hasFrom = true; break;
             case TransformTween t: t.from = new Vector3(value); t.hasFrom = true; break;
+            case AlphaTween a: a.from = value; a.hasFrom = true; break;
             case null: break;
             default: throw new InvalidOperationException("this tween does not take a number start");
         }

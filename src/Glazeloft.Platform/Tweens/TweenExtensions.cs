@@ -1,5 +1,8 @@
 using System.Numerics;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Platform.Tweens;
 
@@ -82,4 +85,33 @@ public static class TweenExtensions
     /// <summary>Ends every tween of the object; with <paramref name="complete"/>, at their end values.</summary>
     public static int CancelTweens(this SceneObject obj, bool complete = false) =>
         obj.World?.ExistingService<TweenSystem>()?.CancelAll(obj, complete) ?? 0;
+
+    // UI
+
+    /// <summary>Slides a UI rectangle to an anchored position.</summary>
+    public static Tween MoveAnchoredTo(this UiRect rect, Vector2 anchored, float seconds) =>
+        System(rect.Owner).Placement(rect.Transform, TransformProperty.AnchoredPosition, Axes.XY, new Vector3(anchored, 0), seconds);
+
+    public static Tween MoveAnchoredXTo(this UiRect rect, float x, float seconds) =>
+        System(rect.Owner).Placement(rect.Transform, TransformProperty.AnchoredPosition, Axes.X, new Vector3(x, 0, 0), seconds);
+
+    public static Tween MoveAnchoredYTo(this UiRect rect, float y, float seconds) =>
+        System(rect.Owner).Placement(rect.Transform, TransformProperty.AnchoredPosition, Axes.Y, new Vector3(0, y, 0), seconds);
+
+    /// <summary>Fades the graphics of the object and of all its children to an alpha.</summary>
+    public static Tween FadeTo(this SceneObject obj, float alpha, float seconds) => System(obj).FadeTree(obj, alpha, seconds);
+
+    /// <summary>Fades one image, text or other graphic.</summary>
+    public static Tween FadeTo(this Graphic graphic, float alpha, float seconds) => System(graphic.Owner).Fade(graphic, alpha, seconds);
+
+    /// <summary>Fades a group, and with it everything drawn below it.</summary>
+    public static Tween FadeTo(this UiGroup group, float alpha, float seconds) => System(group.Owner).Fade(group, alpha, seconds);
+
+    /// <summary>Tints a graphic to a colour (alpha included).</summary>
+    public static Tween ColorTo(this Graphic graphic, Rgba color, float seconds) =>
+        System(graphic.Owner).Color(() => graphic.Color, c => graphic.Color = c, color, seconds).BindTo(graphic.Owner);
+
+    /// <summary>Shows the pictures on the image in turn, each for <paramref name="secondsPerFrame"/>; SetLoops(-1) repeats them.</summary>
+    public static Tween AnimateFrames(this Image image, IReadOnlyList<Picture> frames, float secondsPerFrame) =>
+        System(image.Owner).Frames(frames, secondsPerFrame, p => image.Picture = p).BindTo(image.Owner);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Platform.Tweens;
 
@@ -111,6 +112,47 @@ public sealed class TweenSystem : IWorldService
         t.axes = axes;
         t.to = to;
         t.target = transform.Owner;
+        if (property == TransformProperty.AnchoredPosition)
+        {
+            t.rect = transform.Owner.Get<UiRect>() ?? throw new InvalidOperationException($"{transform.Owner.Name} has no UI rectangle");
+            t.axes &= Axes.XY;
+        }
+        return new Tween(t);
+    }
+
+    /// <summary>Fades one graphic's alpha from where it is to a target.</summary>
+    public Tween Fade(Graphic graphic, float alpha, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        var t = Rent<AlphaTween>(seconds);
+        t.graphic = graphic;
+        t.to = alpha;
+        t.target = graphic.Owner;
+        return new Tween(t);
+    }
+
+    /// <summary>Fades a group's alpha, which multiplies everything drawn below it.</summary>
+    public Tween Fade(UiGroup group, float alpha, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var t = Rent<AlphaTween>(seconds);
+        t.group = group;
+        t.to = alpha;
+        t.target = group.Owner;
+        return new Tween(t);
+    }
+
+    /// <summary>
+    /// Fades every graphic of an object and of all its children (switched off or not), each from its
+    /// own alpha when the fade starts to the same target. Groups are left alone.
+    /// </summary>
+    public Tween FadeTree(SceneObject obj, float alpha, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var t = Rent<AlphaTween>(seconds);
+        t.tree = obj;
+        t.to = alpha;
+        t.target = obj;
         return new Tween(t);
     }
 

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Ui;
+
+/// <summary>
+/// Places the active children of its object in rows of equal cells, from the top left of its
+/// rectangle, left to right then downwards, once a frame before drawing. Children that are
+/// switched off leave no gap. Each child's rectangle takes the cell size.
+/// </summary>
+public sealed class GridLayout : Component
+{
+    public Vector2 cellSize = new(100, 100);
+    public Vector2 spacing = new(10, 10);
+
+    /// <summary>Space kept free inside the rectangle: left, right, top, bottom.</summary>
+    public Vector4 padding;
+
+    /// <summary>Cells a row; 0 fits as many as the rectangle's width allows (at least one).</summary>
+    public int columns;
+
+    /// <summary>Centres the block of cells horizontally inside the rectangle.</summary>
+    public bool centerRows = true;
+
+    protected override void OnEnabled() => World?.Service<Arranger>().Add(this);
+
+    protected override void OnDisabled() => World?.ExistingService<Arranger>()?.Remove(this);
+
+    public int ColumnCount
+    {
+        get
+        {
+            if (columns > 0) return columns;
+            var rect = Owner.Get<UiRect>();
+            if (rect == null) return 1;
+            float inner = rect.Width - padding.X - padding.Y;
+            return Math.Max(1, (int)MathF.Floor((inner + spacing.X) / (cellSize.X + spacing.X)));
+        }
+    }
+
+    /// <summary>Lays the children out now (it also happens every frame on its own).</summary>
+    public void Arrange()
+    {
+        var rect = Owner.Get<UiRect>();
+        var area = rect?.LocalRect ?? new Geometry.RectF(-cellSize.X / 2, -cellSize.Y / 2, cellSize.X, cellSize.Y);
+        int cols = ColumnCount;
+        int count = 0;
+        foreach (var c in Owner.Children)
+            if (c.IsActive) count++;
+        int usedCols = Math.Min(cols, Math.Max(1, count));
+        float blockWidth = usedCols * cellSize.X + (usedCols - 1) * spacing.X;
+        float left = area.XMin + padding.X;
+        if (centerRows) left += MathF.Max(0, (area.Width - padding.X - padding.Y - blockWidth) / 2);
+        float top = area.YMax - padding.Z;
+
+        int i = 0;
+        foreach (var child in Owner.Children)
+        {
+            if (!child.IsActive) continue;
+            int col = i % cols, row = i / cols;
+            var childRect = child.Get<UiRect>();
+            var pivot = childRect?.Pivot ?? new Vector2(0.5f, 0.5f);
+            if (childRect != null && childRect.Size != cellSize) childRect.Size = cellSize;
+            float x = left + col * (cellSize.X + spacing.X) + pivot.X * cellSize.X;
+            float y = top - row * (cellSize.Y + spacing.Y) - (1 - pivot.Y) * cellSize.Y;
+            var local = child.Transform.LocalPosition;
+            if (local.X != x || local.Y != y) child.Transform.LocalPosition = new Vector3(x, y, local.Z);
+            i++;
+        }
+    }
+
+    /// <summary>Runs every enabled grid before drawing.</summary>
+    internal sealed class Arranger : IWorldService
+    {
+        private readonly List<GridLayout> grids = new();
+
+        public void Attach(GameWorld world) => world.AddPhaseHandler(FramePhase.BeforeRender, Run);
+
+        public void Add(GridLayout g)
+        {
+            if (!grids.Contains(g)) grids.Add(g);
+        }
+
+        public void Remove(GridLayout g) => grids.Remove(g);
+
+        private void Run()
+        {
+            for (int i = 0; i < grids.Count; i++) grids[i].Arrange();
+        }
+    }
+}

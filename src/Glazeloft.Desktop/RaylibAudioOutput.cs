@@ -1,0 +1,98 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Diagnostics;
+using Raylib_cs;
+
+namespace Glazeloft.Desktop;
+
+/// <summary>
+/// Sound through the sound card: one float stream that the card pulls from its own thread, fed by
+/// a <see cref="SoftwareMixer"/>, so any number of voices of the same clip overlap, loops are
+/// seamless and a stalled frame does not starve the card. With no sound card the game plays
+/// silently: voices still end on time, and nothing throws.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const int Rate = 44100;
+
+    // The card's callback is a plain function pointer; it finds the mixer here.
+    private static SoftwareMixer? feeding;
+
+    private readonly SoftwareMixer mixer = new(Rate);
+    private AudioStream stream;
+    private bool open;
+
+    public RaylibAudioOutput(Log log)
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                stream = Raylib.LoadAudioStream(Rate, 32, 1);
+                feeding = mixer;
+                mixer.ClockDriven = false;
+                Raylib.SetAudioStreamCallback(stream, &Fill);
+                Raylib.PlayAudioStream(stream);
+                open = true;
+                log.Write("audio: sound device ready");
+            }
+            else log.Write("audio: no sound device, the game plays silently");
+        }
+        catch (Exception e)
+        {
+            mixer.ClockDriven = true;
+            log.Write($"audio: sound device failed, the game plays silently: {e.Message}");
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
+    }
+
+    /// <summary>Whether a sound card pulls the mix (false: silent, clock-driven voices).</summary>
+    public bool DeviceReady => open;
+
+    public SoftwareMixer Mixer => mixer;
+
+    public int Start(SoundClip clip, float volume, bool loop) => mixer.Start(clip, volume, loop);
+    public void Stop(int voice) => mixer.Stop(voice);
+    public void SetPaused(int voice, bool paused) => mixer.SetPaused(voice, paused);
+    public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
+    public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
+    public void SetAllPaused(bool paused) => mixer.SetAllPaused(paused);
+    public void Tick(double unscaledSeconds) => mixer.Tick(unscaledSeconds);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var span = new Span<float>(buffer, (int)frames);
+        try
+        {
+            var m = feeding;
+            if (m == null) span.Clear();
+            else m.Mix(span);
+        }
+        catch
+        {
+            // Nothing may escape into the card's thread; a bad buffer is silence.
+            span.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        mixer.ClockDriven = true;
+        try
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            if (feeding == mixer) feeding = null;
+            Raylib.CloseAudioDevice();
+        }
+        catch (Exception)
+        {
+            // Closing at exit: nothing left to tell.
+        }
+    }
+}

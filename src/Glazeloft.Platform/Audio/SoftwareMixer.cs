@@ -1,0 +1,208 @@
+namespace Glazeloft.Platform.Audio;
+
+/// <summary>
+/// Mixes voices into one mono float stream at a fixed rate, for a sound card that asks for
+/// samples from its own thread (<see cref="Mix"/>). Clips at other rates are resampled linearly.
+/// Every call takes one lock, held only while voices change or a buffer is filled. With no
+/// sound card, <see cref="Tick"/> moves the voices on by the clock so they still end on time.
+/// </summary>
+public sealed class SoftwareMixer : IAudioOutput
+{
+    private sealed class Voice
+    {
+        public int Id;
+        public float[] Samples = Array.Empty<float>();
+        public double Position;
+        public double Step;
+        public float Volume;
+        public bool Loop;
+        public bool Paused;
+    }
+
+    private readonly object gate = new();
+    private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> spare = new();
+    private int next = 1;
+    private bool allPaused;
+    private long framesMixed;
+
+    public SoftwareMixer(int sampleRate = 44100, int maxVoices = 32)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        SampleRate = sampleRate;
+        MaxVoices = Math.Max(1, maxVoices);
+    }
+
+    public int SampleRate { get; }
+    public int MaxVoices { get; }
+
+    /// <summary>True while no sound card pulls samples: <see cref="Tick"/> then advances the voices.</summary>
+    public bool ClockDriven { get; set; } = true;
+
+    /// <summary>Multiplies everything mixed.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Samples handed to the sound card so far.</summary>
+    public long FramesMixed => Interlocked.Read(ref framesMixed);
+
+    public int VoiceCount
+    {
+        get { lock (gate) return voices.Count; }
+    }
+
+    public int Start(SoundClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (clip.Samples.Length == 0) return 0;
+        lock (gate)
+        {
+            if (voices.Count >= MaxVoices) DropOldest();
+            var v = spare.Count > 0 ? spare.Pop() : new Voice();
+            v.Id = next++;
+            if (next == int.MaxValue) next = 1;
+            v.Samples = clip.Samples;
+            v.Position = 0;
+            v.Step = (double)clip.SampleRate / SampleRate;
+            v.Volume = Clamp01(volume);
+            v.Loop = loop;
+            v.Paused = false;
+            voices.Add(v);
+            return v.Id;
+        }
+    }
+
+    // Too many voices: the oldest one-shot gives way (a loop, usually music, is kept if it can be).
+    private void DropOldest()
+    {
+        int victim = voices.FindIndex(v => !v.Loop);
+        Retire(victim >= 0 ? victim : 0);
+    }
+
+    public void Stop(int voice)
+    {
+        lock (gate)
+        {
+            int i = IndexOf(voice);
+            if (i >= 0) Retire(i);
+        }
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        lock (gate)
+        {
+            int i = IndexOf(voice);
+            if (i >= 0) voices[i].Paused = paused;
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        lock (gate)
+        {
+            int i = IndexOf(voice);
+            if (i >= 0) voices[i].Volume = Clamp01(volume);
+        }
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        lock (gate) return IndexOf(voice) >= 0;
+    }
+
+    public void SetAllPaused(bool paused)
+    {
+        lock (gate) allPaused = paused;
+    }
+
+    public bool AllPaused
+    {
+        get { lock (gate) return allPaused; }
+    }
+
+    public void Tick(double unscaledSeconds)
+    {
+        if (!ClockDriven || !(unscaledSeconds > 0)) return;
+        int frames = (int)Math.Min(int.MaxValue, Math.Round(unscaledSeconds * SampleRate));
+        lock (gate) Advance(frames, Span<float>.Empty);
+    }
+
+    /// <summary>Fills the buffer with the next samples (silence while everything is paused).</summary>
+    public void Mix(Span<float> output)
+    {
+        output.Clear();
+        lock (gate) Advance(output.Length, output);
+        Interlocked.Add(ref framesMixed, output.Length);
+        float master = MasterVolume;
+        for (int i = 0; i < output.Length; i++)
+        {
+            float s = output[i] * master;
+            output[i] = s > 1f ? 1f : s < -1f ? -1f : s;
+        }
+    }
+
+    // Moves every sounding voice on by some frames, adding it into the buffer when there is one.
+    private void Advance(int frames, Span<float> into)
+    {
+        if (allPaused) return;
+        for (int vi = voices.Count - 1; vi >= 0; vi--)
+        {
+            var v = voices[vi];
+            if (v.Paused) continue;
+            var samples = v.Samples;
+            int length = samples.Length;
+            double pos = v.Position;
+            bool ended = false;
+            if (into.IsEmpty)
+            {
+                pos += frames * v.Step;
+                if (pos >= length)
+                {
+                    if (v.Loop) pos %= length;
+                    else ended = true;
+                }
+            }
+            else
+            {
+                float vol = v.Volume;
+                for (int f = 0; f < into.Length; f++)
+                {
+                    if (pos >= length)
+                    {
+                        if (!v.Loop)
+                        {
+                            ended = true;
+                            break;
+                        }
+                        pos -= length;
+                    }
+                    int i0 = (int)pos;
+                    float frac = (float)(pos - i0);
+                    float a = samples[i0];
+                    float b = i0 + 1 < length ? samples[i0 + 1] : v.Loop ? samples[0] : 0f;
+                    into[f] += (a + (b - a) * frac) * vol;
+                    pos += v.Step;
+                }
+            }
+            v.Position = pos;
+            if (ended) Retire(vi);
+        }
+    }
+
+    private int IndexOf(int id)
+    {
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].Id == id) return i;
+        return -1;
+    }
+
+    private void Retire(int index)
+    {
+        var v = voices[index];
+        voices.RemoveAt(index);
+        v.Samples = Array.Empty<float>();
+        spare.Push(v);
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+}

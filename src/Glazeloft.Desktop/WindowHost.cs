@@ -1,10 +1,17 @@
+using System.Diagnostics;
 using Glazeloft.Game.Hosting;
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Scenes;
 using Raylib_cs;
 
 namespace Glazeloft.Desktop;
 
-/// <summary>The game in a native window: one loop step per displayed frame.</summary>
+/// <summary>
+/// The game in a native window: one loop step per displayed frame. The window can be resized
+/// and F11 switches to full screen; like a phone game, the game's time and sound stop while the
+/// window is minimised or in the background (the setting "window.pauseInBackground" turns that off).
+/// </summary>
 internal static class WindowHost
 {
     public static int Run(DataPaths paths, CommandLine cl)
@@ -17,34 +24,111 @@ internal static class WindowHost
 
         var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.ResizableWindow;
+        if (world.Host.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(cl.Width, cl.Height, "Glazeloft");
-        world.Audio = new RaylibAudioOutput(world.Log);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("glazeloft: the window could not be opened");
+            world.Log.Dispose();
+            return 1;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        var loop = new GameLoop(world, new ClearRenderer());
+        Raylib.SetWindowMinSize(320, 180);
+
+        var renderer = new RaylibRenderer(world);
+        InstallBackend(world, renderer);
+        var pacing = new Pacing();
+        pacing.Apply(world.Host);
+
+        var loop = new GameLoop(world, renderer);
         world.OpenSceneNow(world.Settings.Get("debug.startScene", GameBoot.FirstScene));
+        bool pauseInBackground = world.Settings.GetBool("window.pauseInBackground", true);
+        double? stopAfter = cl.Seconds;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
         while (!Raylib.WindowShouldClose() && !world.Host.QuitRequested)
         {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            loop.Step(Raylib.GetFrameTime());
+            bool minimised = Raylib.IsWindowMinimized();
+            SetAway(world, minimised || (pauseInBackground && !Raylib.IsWindowFocused()));
+            pacing.Apply(world.Host);
+
+            double now = clock.Elapsed.TotalSeconds;
+            loop.Step(now - last);
+            last = now;
+            renderer.Present();
+            if (minimised) Thread.Sleep(50); // nothing to show; do not spin
+            if (stopAfter is { } s && world.Clock.UnscaledTime >= s) break;
         }
+        renderer.Dispose(); // textures go while the GL context still exists
+        if (world.Audio is HostPausableAudio { Inner: IDisposable sound }) sound.Dispose();
         Raylib.CloseWindow();
         world.Log.Dispose();
         return 0;
+    }
+
+    /// <summary>Puts the window's pointer, clipboard, link opener, screen read-back and sound in place of the headless ones.</summary>
+    internal static void InstallBackend(GameWorld world, RaylibRenderer renderer)
+    {
+        world.Pointer = new RaylibPointer();
+        world.Clipboard = new RaylibClipboard(world);
+        world.Links = new DesktopLinkOpener(world.Log);
+        world.Service<ScreenCapture>().Reader = renderer;
+        world.Screen.Dpi = ScreenDpi();
+        world.Audio = new RaylibAudioOutput(world.Log);
+        // The wrapper lets the window pause sound without undoing a pause the game asked for.
+        world.Audio = new HostPausableAudio(world.Audio);
+    }
+
+    private static void SetAway(GameWorld world, bool away)
+    {
+        if (world.Clock.HostPaused == away) return;
+        world.Clock.HostPaused = away;
+        if (world.Audio is HostPausableAudio a) a.HostPaused = away;
+        world.Log.Write(away ? "window in the background: game paused" : "window in front: game resumed");
+    }
+
+    /// <summary>Dots per inch from the monitor's physical size when it is believable, else the system scale times 96.</summary>
+    private static float ScreenDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mm = Raylib.GetMonitorPhysicalWidth(monitor);
+        int px = Raylib.GetMonitorWidth(monitor);
+        if (mm > 0 && px > 0)
+        {
+            float dpi = px / (mm / 25.4f);
+            if (dpi is >= 60 and <= 600) return dpi;
+        }
+        var scale = Raylib.GetWindowScaleDPI();
+        return scale.X > 0 ? 96f * scale.X : 96f;
     }
 
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private sealed class ClearRenderer : IFrameRenderer
+    /// <summary>Applies the game's frame-rate and vertical-sync wishes when they change.</summary>
+    private sealed class Pacing
     {
-        public void RenderFrame(Glazeloft.Platform.Scenes.GameWorld world)
+        private int fps = -1;
+        private bool? vsync;
+
+        public void Apply(HostControls host)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(255, 243, 220, 255));
-            Raylib.EndDrawing();
+            if (host.TargetFrameRate != fps)
+            {
+                fps = host.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, fps));
+            }
+            if (host.VSync != vsync)
+            {
+                vsync = host.VSync;
+                if (host.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
         }
     }
 }

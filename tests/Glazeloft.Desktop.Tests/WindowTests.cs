@@ -1,0 +1,59 @@
+using Glazeloft.Game.Hosting;
+using Glazeloft.Platform.Assets;
+
+namespace Glazeloft.Desktop.Tests;
+
+/// <summary>The real window, drawing a known scene; the screenshot it saves is read back from the GPU.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowTests(VirtualDisplay display)
+{
+    [WindowFact]
+    public void TheWindowDrawsTheSceneGraphWhereItBelongsAndCapturesIt()
+    {
+        var data = Directory.CreateTempSubdirectory("glazeloft-window-").FullName;
+        try
+        {
+            var png = Path.Combine(data, "card.png");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["HOME"] = data };
+            var (code, output, err) = ProgramTests.RunProgram(env, "--data", data, "--size", "1280x720", "--scene", "EngineDemoCard",
+                "--seconds", "1", "--set", $"debug.screenshotAt=0.5:{png}");
+            Assert.True(code == 0, $"exit {code}: {err}");
+            Assert.True(File.Exists(png), "no screenshot: " + output + err);
+
+            var shot = new SkiaImageCodec().Decode(File.ReadAllBytes(png));
+            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            // World (x, y) sits at pixel (640 + x, 360 - y) at this size. Colours from the card scene.
+            var expected = new (int X, int Y, (int, int, int) Rgb, string What)[]
+            {
+                (-400, 200, (255, 0, 0), "red block"),
+                (-290, 200, (64, 64, 64), "right of the red block"),
+                (400, 200, (0, 255, 0), "green block"),
+                (-400, -280, (0, 0, 255), "turned blue block, below its unturned height"),
+                (-470, -200, (64, 64, 64), "beside the turned blue block"),
+                (400, -200, (255, 255, 0), "yellow inside its mask"),
+                (400, -270, (64, 64, 64), "yellow cut away by the mask"),
+                (0, 0, (128, 128, 128), "white at half alpha over black"),
+                (0, 250, (255, 0, 255), "white picture tinted magenta"),
+            };
+            foreach (var (x, y, rgb, what) in expected)
+            {
+                var got = Rgb(shot, 640 + x, 360 - y);
+                Assert.True(Close(got, rgb), $"{what}: expected {rgb}, got {got}");
+            }
+            Assert.All(Enumerable.Range(0, shot.Width * shot.Height), i => Assert.Equal(255, shot.Pixels[i * 4 + 3]));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static (int, int, int) Rgb(Picture p, int x, int y)
+    {
+        int i = (y * p.Width + x) * 4;
+        return (p.Pixels[i], p.Pixels[i + 1], p.Pixels[i + 2]);
+    }
+
+    private static bool Close((int, int, int) a, (int, int, int) b) =>
+        Math.Abs(a.Item1 - b.Item1) <= 3 && Math.Abs(a.Item2 - b.Item2) <= 3 && Math.Abs(a.Item3 - b.Item3) <= 3;
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Geometry;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Ads;
+
+/// <summary>
+/// Puts the ads in the window: banner strips at the edge, and one full-screen ad at a time on
+/// top of everything. While a full-screen ad is up the game behind it is paused (game time and
+/// all sound), as a phone pauses a game behind an ad. The ad's own animation runs on unscaled
+/// time. Everything here runs on the main thread.
+/// </summary>
+public sealed class AdScreen
+{
+    public const int BannerLayer = 9000;
+    public const int FullScreenLayer = 10000;
+
+    private readonly AdSystem system;
+    private readonly object gate = new();
+    private readonly List<BannerAd> banners = new();
+    private readonly Dictionary<BannerAd, SceneObject> bannerObjects = new();
+    private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
+    private readonly List<BannerAd> bannerSnapshot = new();
+    private FullScreenAd? showing;
+    private SceneObject? fullScreenRoot;
+    private HouseAd? showingContent;
+    private long presentedFrame;
+    private bool rewardGiven;
+    private bool hostWasPaused;
+
+    internal AdScreen(AdSystem system) => this.system = system;
+
+    private Scenes.GameWorld World => system.World;
+
+    // Full-screen ads
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public FullScreenAd? FullScreenAd => Volatile.Read(ref showing);
+
+    /// <summary>Unscaled seconds the full-screen ad has been up.</summary>
+    public double FullScreenElapsed { get; private set; }
+
+    /// <summary>Seconds left before a rewarded ad grants its reward; 0 for other ads.</summary>
+    public double CountdownRemaining =>
+        showing is { GrantsReward: true } ad && !rewardGiven ? Math.Max(0, RewardSeconds(ad) - FullScreenElapsed) : 0;
+
+    /// <summary>Whether the player may close the ad now: at once for interstitials, after the reward for rewarded ads.</summary>
+    public bool CanClose => showing != null && (!showing.GrantsReward || rewardGiven);
+
+    /// <summary>The root object of the full-screen ad while one is up (its close button is "Ad Close Button").</summary>
+    public SceneObject? FullScreenObject => fullScreenRoot;
+
+    internal HouseAd? ShowingContent => showingContent;
+
+    private double RewardSeconds(FullScreenAd ad) => AdSettings.RewardSecondsOf(World.Settings, ad.Format);
+
+    internal void Present(FullScreenAd ad)
+    {
+        showingContent = system.HouseAds.Next(ad.Format);
+        Volatile.Write(ref showing, ad);
+        FullScreenElapsed = 0;
+        rewardGiven = false;
+        presentedFrame = World.Clock.FrameCount;
+        hostWasPaused = World.Clock.HostPaused;
+        World.Clock.HostPaused = true;
+        World.Audio.SetAllPaused(true);
+        fullScreenRoot = AdVisuals.BuildFullScreen(this, ad, showingContent);
+    }
+
+    /// <summary>What the close button does. False while the ad may not be closed yet (or none is up).</summary>
+    public bool CloseFullScreenAd()
+    {
+        if (!World.MainThread.IsMainThread)
+        {
+            World.MainThread.Post(() => CloseFullScreenAd());
+            return false;
+        }
+        var ad = showing;
+        if (ad == null || !CanClose) return false;
+        EndFullScreen(ad);
+        ad.PlayerClosed();
+        return true;
+    }
+
+    private void EndFullScreen(FullScreenAd ad)
+    {
+        Volatile.Write(ref showing, null);
+        showingContent = null;
+        if (fullScreenRoot != null) World.DestroyNow(fullScreenRoot);
+        fullScreenRoot = null;
+        World.Clock.HostPaused = hostWasPaused;
+        World.Audio.SetAllPaused(false);
+    }
+
+    // Banners
+
+    internal void Track(BannerAd banner)
+    {
+        lock (gate) banners.Add(banner);
+    }
+
+    /// <summary>The banner objects on screen now, for look-ups ("Ad Banner").</summary>
+    public IEnumerable<SceneObject> BannerObjects => bannerObjects.Values.Where(o => o.IsActive);
+
+    /// <summary>The part of the world a banner covers on the current screen.</summary>
+    public RectF BannerArea(BannerAd banner)
+    {
+        var view = World.Screen.VisibleWorld;
+        var (w, h) = banner.Size.Resolve(view.Width);
+        float y = banner.Position == BannerPosition.Top ? view.YMax - h / 2 : view.YMin + h / 2;
+        return RectF.FromCenter(new Vector2(0, y), new Vector2(w, h));
+    }
+
+    /// <summary>Once a frame before drawing: banners follow their state, the full-screen ad its clock.</summary>
+    internal void Sync()
+    {
+        SyncBanners();
+        var ad = showing;
+        if (ad == null) return;
+        if (ad.IsDestroyed)
+        {
+            // Dropped while on screen: take it down without reporting a close the player never made.
+            EndFullScreen(ad);
+            return;
+        }
+        if (World.Clock.FrameCount > presentedFrame) FullScreenElapsed += World.Clock.UnscaledDeltaTime;
+        if (ad.GrantsReward && !rewardGiven && FullScreenElapsed + 1e-9 >= RewardSeconds(ad))
+        {
+            rewardGiven = true;
+            ad.RewardEarned(new AdReward("reward", 1));
+        }
+        double autoClose = AdSettings.AutoCloseOf(World.Settings);
+        if (autoClose > 0 && CanClose && FullScreenElapsed + 1e-9 >= autoClose + (ad.GrantsReward ? RewardSeconds(ad) : 0))
+        {
+            CloseFullScreenAd();
+            return;
+        }
+        if (fullScreenRoot != null) AdVisuals.UpdateFullScreen(this, fullScreenRoot);
+    }
+
+    private void SyncBanners()
+    {
+        bannerSnapshot.Clear();
+        lock (gate)
+        {
+            banners.RemoveAll(b => b.IsDestroyed && !bannerObjects.ContainsKey(b));
+            bannerSnapshot.AddRange(banners);
+        }
+        foreach (var b in bannerSnapshot)
+        {
+            bool onScreen = b.IsOnScreen;
+            bannerObjects.TryGetValue(b, out var o);
+            if (b.IsDestroyed)
+            {
+                if (o != null) World.DestroyNow(o);
+                bannerObjects.Remove(b);
+                continue;
+            }
+            if (!onScreen)
+            {
+                o?.SetActive(false);
+                continue;
+            }
+            if (o == null || o.IsDestroyed)
+            {
+                o = AdVisuals.BuildBanner(this, b, b.Content ?? system.HouseAds.Next(AdFormat.Banner));
+                bannerObjects[b] = o;
+            }
+            o.SetActive(true);
+            AdVisuals.PlaceBanner(this, b, o);
+        }
+    }
+
+    // Pictures
+
+    /// <summary>A picture from the resource store, or a plain panel in the ad's colour when there is none.</summary>
+    internal Picture PictureOf(string? path, Rgba colour, int width, int height, string name)
+    {
+        if (path != null && World.Resources.Load<Picture>(path) is { } p) return p;
+        var key = $"{name}|{width}x{height}";
+        lock (gate)
+        {
+            if (!pictures.TryGetValue(key, out var made))
+                pictures[key] = made = PlaceholderPictures.Panel(width, height, colour, name);
+            return made;
+        }
+    }
+
+    internal Picture AdMark()
+    {
+        var path = system.HouseAds.AdChoicesPath;
+        if (path != null && World.Resources.Load<Picture>(path) is { } p) return p;
+        lock (gate)
+        {
+            if (!pictures.TryGetValue("ad mark", out var made)) pictures["ad mark"] = made = PlaceholderPictures.AdMark(40);
+            return made;
+        }
+    }
+}

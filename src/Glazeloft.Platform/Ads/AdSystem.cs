@@ -1,0 +1,209 @@
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Ads;
+
+/// <summary>
+/// The local ad system: the one place the game's ad code talks to. It keeps the request policy,
+/// starts up, serves the maker's own house ads in every format and draws them in the window.
+/// Nothing leaves the machine.
+///
+/// Threads: start-up, every load result and every ad event are raised on the ad system's own
+/// event thread, after a latency counted on the loop's unscaled clock. At the end of each frame
+/// the events that have come due are handed to that thread in order and the frame waits for
+/// them (within a bound), so a run that steps faster than real time sees the same events in the
+/// same frames. Work for the main thread goes through <see cref="RunNextFrame"/>.
+/// </summary>
+public sealed class AdSystem : IWorldService
+{
+    private sealed record Pending(double Due, long Order, Action Work);
+
+    private static readonly TimeSpan EventWaitLimit = TimeSpan.FromSeconds(2);
+    private const int HistoryLimit = 4096;
+
+    private readonly object gate = new();
+    private readonly List<Pending> pending = new();
+    private readonly Queue<AdActivity> history = new();
+    private readonly Random fillDraws = new(20240611);
+    private readonly List<Pending> due = new();
+    private EventThread events = null!;
+    private GameWorld world = null!;
+    private AdRequestPolicy policy = AdRequestPolicy.Unset;
+    private long order;
+    private long activitySequence;
+    private double now;
+    private long frame;
+    private int startState; // 0 not asked, 1 starting, 2 started
+    private readonly List<Action<AdStartStatus>> startWaiters = new();
+
+    public GameWorld World => world;
+
+    /// <summary>The maker's own ads that the system serves; the game fills it at launch.</summary>
+    public HouseAdCatalogue HouseAds { get; } = new();
+
+    /// <summary>Draws banners and full-screen ads and pauses the game behind the latter.</summary>
+    public AdScreen Screen { get; private set; } = null!;
+
+    void IWorldService.Attach(GameWorld w)
+    {
+        world = w;
+        events = new EventThread("ad events", e => world.Log.Write($"error: ad event handler failed: {e}"));
+        Screen = new AdScreen(this);
+        now = w.Clock.UnscaledTime;
+        w.AddPhaseHandler(FramePhase.BeforeRender, Screen.Sync);
+        w.AddPhaseHandler(FramePhase.AfterRender, Pump);
+    }
+
+    // Configuration and start-up
+
+    public AdRequestPolicy RequestPolicy
+    {
+        get { lock (gate) return policy; }
+    }
+
+    /// <summary>Sets the policy every later request follows.</summary>
+    public void SetRequestPolicy(AdRequestPolicy value)
+    {
+        lock (gate) policy = value;
+        Record(AdActivityKind.PolicySet, null, "", null,
+            $"child-directed={value.ChildDirected} under-age={value.UnderAgeOfConsent} test-devices={value.TestDeviceIds.Count}");
+    }
+
+    public bool IsStarted => Volatile.Read(ref startState) == 2;
+
+    /// <summary>
+    /// Starts the ad system; <paramref name="completed"/> runs on the event thread once it is ready.
+    /// Start-up happens once: a later call is answered as soon as it has finished. With "ads.mode"
+    /// off it never finishes, so no ad is ever asked for.
+    /// </summary>
+    public void Start(Action<AdStartStatus> completed)
+    {
+        bool first;
+        lock (gate)
+        {
+            if (startState == 2)
+            {
+                After(0, () => completed(ReadyStatus));
+                return;
+            }
+            startWaiters.Add(completed);
+            first = startState == 0;
+            startState = 1;
+        }
+        if (!first) return;
+        Record(AdActivityKind.StartRequested, null, "", null, "");
+        if (AdSettings.ModeOf(world.Settings) == AdSettings.AdMode.Off)
+        {
+            world.Log.Write("ads: switched off by the settings; the ad system will not start");
+            return;
+        }
+        After(AdSettings.StartLatencyOf(world.Settings), () =>
+        {
+            Action<AdStartStatus>[] waiting;
+            lock (gate)
+            {
+                startState = 2;
+                waiting = startWaiters.ToArray();
+                startWaiters.Clear();
+            }
+            Record(AdActivityKind.Started, null, "", null, "");
+            foreach (var w in waiting) w(ReadyStatus);
+        });
+    }
+
+    private static readonly AdStartStatus ReadyStatus = new(true, "house ads ready");
+
+    /// <summary>Runs an action on the main thread at the start of the next frame, from any thread.</summary>
+    public void RunNextFrame(Action action) => world.MainThread.Post(action);
+
+    /// <summary>True on the ad system's event thread.</summary>
+    public bool OnEventThread => events.IsCurrent;
+
+    // What happened
+
+    /// <summary>The latest activity, oldest first (the last few thousand entries).</summary>
+    public IReadOnlyList<AdActivity> History
+    {
+        get { lock (gate) return history.ToArray(); }
+    }
+
+    internal void Record(AdActivityKind kind, AdFormat? format, string unitId, IReadOnlyDictionary<string, string>? extras, string detail)
+    {
+        lock (gate)
+        {
+            history.Enqueue(new AdActivity(++activitySequence, kind, format, unitId, extras, world.MainThread.IsMainThread, frame, detail));
+            while (history.Count > HistoryLimit) history.Dequeue();
+        }
+    }
+
+    // Timing
+
+    /// <summary>Queues work for the event thread once the delay has passed on the unscaled clock.</summary>
+    internal void After(double delaySeconds, Action work)
+    {
+        lock (gate)
+        {
+            var p = new Pending(now + Math.Max(0, delaySeconds), order++, work);
+            // Keep the list sorted by due time, then by order of asking.
+            int i = pending.Count;
+            while (i > 0 && pending[i - 1].Due > p.Due) i--;
+            pending.Insert(i, p);
+        }
+    }
+
+    internal double EventLatency => AdSettings.EventLatencyOf(world.Settings);
+
+    private void Pump()
+    {
+        due.Clear();
+        lock (gate)
+        {
+            now = world.Clock.UnscaledTime;
+            frame = world.Clock.FrameCount;
+            int n = 0;
+            while (n < pending.Count && pending[n].Due <= now + 1e-9) n++;
+            if (n == 0) return;
+            due.AddRange(pending.GetRange(0, n));
+            pending.RemoveRange(0, n);
+        }
+        var batch = due.ToArray();
+        using var done = new ManualResetEventSlim(false);
+        events.Post(() =>
+        {
+            try
+            {
+                foreach (var p in batch)
+                {
+                    try { p.Work(); }
+                    catch (Exception e) { world.Log.Write($"error: ad event handler failed: {e}"); }
+                }
+            }
+            finally { done.Set(); }
+        });
+        if (!done.Wait(EventWaitLimit))
+            world.Log.Warn("ads: event handlers are slow; the game goes on without waiting for them");
+    }
+
+    // Loads
+
+    /// <summary>Decides now how a load will end: null for an ad, or the error it fails with; never answers when switched off.</summary>
+    internal AdError? DecideLoad(AdFormat format, string unitId)
+    {
+        if (string.IsNullOrWhiteSpace(unitId)) return new AdError(AdError.InvalidRequest, "Invalid ad unit identifier.");
+        if (!IsStarted) return new AdError(AdError.NotStarted, "The ad system has not started yet.");
+        var s = world.Settings;
+        switch (AdSettings.ModeOf(s))
+        {
+            case AdSettings.AdMode.Fill:
+                return null;
+            case AdSettings.AdMode.Fail:
+            case AdSettings.AdMode.Off:
+                return new AdError(AdError.NoFill, AdSettings.ErrorOf(s, format));
+        }
+        double rate = AdSettings.FillRate(s, format);
+        double draw;
+        lock (gate) draw = fillDraws.NextDouble();
+        return draw < rate ? null : new AdError(AdError.NoFill, AdSettings.ErrorOf(s, format));
+    }
+
+    internal double LoadLatency(AdFormat format) => AdSettings.LatencyOf(world.Settings, format);
+}

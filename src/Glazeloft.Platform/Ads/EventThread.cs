@@ -1,0 +1,65 @@
+namespace Glazeloft.Platform.Ads;
+
+/// <summary>
+/// A thread of its own that runs queued work in order, as the ad system's event thread and the
+/// device's UI thread do. The thread starts on the first post and ends after a while without
+/// work, so a world that stops using it leaves no thread behind; the next post starts a new one.
+/// </summary>
+internal sealed class EventThread
+{
+    private readonly string name;
+    private readonly Action<Exception> failed;
+    private readonly object gate = new();
+    private readonly Queue<Action> queue = new();
+    private readonly TimeSpan idle;
+    private Thread? thread;
+
+    public EventThread(string name, Action<Exception> failed, TimeSpan? idle = null)
+    {
+        this.name = name;
+        this.failed = failed;
+        this.idle = idle ?? TimeSpan.FromSeconds(3);
+    }
+
+    /// <summary>True when called from the work this thread runs.</summary>
+    public bool IsCurrent
+    {
+        get { lock (gate) return thread == Thread.CurrentThread; }
+    }
+
+    public void Post(Action work)
+    {
+        lock (gate)
+        {
+            queue.Enqueue(work);
+            if (thread == null)
+            {
+                thread = new Thread(Run) { IsBackground = true, Name = name };
+                thread.Start();
+            }
+            else Monitor.Pulse(gate);
+        }
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            Action work;
+            lock (gate)
+            {
+                while (queue.Count == 0)
+                {
+                    if (!Monitor.Wait(gate, idle) && queue.Count == 0)
+                    {
+                        thread = null;
+                        return;
+                    }
+                }
+                work = queue.Dequeue();
+            }
+            try { work(); }
+            catch (Exception e) { failed(e); }
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Glazeloft.Platform.Android;
+
+/// <summary>A short message shown over the game for a while.</summary>
+public sealed record Toast(string Text, double Seconds);

@@ -22,9 +22,9 @@ public sealed class AdNetworkScript : Component
     public RewardedVideo? rewardedVideo;
     public RewardedInter? rewardedInter;
     public NativeAdScript? nativeAd;
-#pragma warning disable CS0649, CS0414 // kept with the adapter's state; nothing uses it
+#pragma warning disable CS0169, CS0649, CS0414 // kept with the adapter's state; nothing uses it
     private bool bannerFailedAtFirst;
-#pragma warning restore CS0649, CS0414
+#pragma warning restore CS0169, CS0649, CS0414
     private SceneObject? callSender;
 
     internal SceneObject? CallSender => callSender;

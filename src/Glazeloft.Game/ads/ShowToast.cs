@@ -1,6 +1,7 @@
 using Glazeloft.Platform.Android;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Game.Ads;
 
@@ -65,10 +66,11 @@ public sealed class ShowToast : Component
         toast.Call("show");
     }
 
-    /// <summary>Copies a text to the device's clipboard and confirms it with a toast.</summary>
-    internal void CopyToClipboard(string text)
+    /// <summary>Copies the field's text to the device's clipboard and confirms it with a toast; only where there is a device.</summary>
+    public void ToAndroidClipBoard(Text txtField)
     {
         if (!Bridge.IsAvailable) return;
+        var text = txtField.Content ?? "";
         input = text;
         var activity = ActivityOrNull();
         if (activity == null) return;

@@ -34,6 +34,23 @@ internal static class PlaceholderPictures
         return new Picture(width, height, px, 2f, name);
     }
 
+    /// <summary>A plain rounded bar with fully round ends, for message bubbles.</summary>
+    public static Picture Pill(int width, int height, Rgba fill)
+    {
+        width = Math.Max(2, width);
+        height = Math.Max(2, height);
+        var px = new byte[width * height * 4];
+        float r = height / 2f;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float d = RoundedRectDistance(x + 0.5f, y + 0.5f, width, height, r);
+                if (d > 0.5f) continue;
+                Put(px, (y * width + x) * 4, fill, Math.Clamp(0.5f - d, 0f, 1f));
+            }
+        return new Picture(width, height, px, 2f, "bubble");
+    }
+
     /// <summary>A small round mark with an "i" in it.</summary>
     public static Picture AdMark(int size)
     {

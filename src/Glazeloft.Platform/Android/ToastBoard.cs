@@ -1,4 +1,3 @@
-using System.Numerics;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Platform.Android;
@@ -52,7 +51,7 @@ public sealed class ToastBoard
             shownFor += world.Clock.UnscaledDeltaTime;
             if (shownFor + 1e-9 < Current.Seconds)
             {
-                Place();
+                if (bubble != null) ToastVisuals.Fade(bubble, shownFor, Current.Seconds);
                 return;
             }
             Current = null;
@@ -76,13 +75,5 @@ public sealed class ToastBoard
         world.Log.Write("toast: " + next.Text);
         if (bubble != null) world.DestroyNow(bubble);
         bubble = ToastVisuals.Build(world, next);
-        Place();
-    }
-
-    private void Place()
-    {
-        if (bubble == null) return;
-        var view = world.Screen.VisibleWorld;
-        bubble.Transform.Position = new Vector3(0, view.YMin + view.Height * 0.14f, 0);
     }
 }

@@ -28,6 +28,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
     public DrawList LastFrame => list;
     public int TextureCount => textures.Count;
 
+    /// <summary>The GPU texture of a picture, uploading it on first use (for code that draws beside the scene).</summary>
+    internal uint TextureOf(Picture picture) => textures.TextureOf(picture);
+
     public void RenderFrame(GameWorld w)
     {
         world.Service<SceneDrawer>().Build(list);

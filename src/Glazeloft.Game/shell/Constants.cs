@@ -4,13 +4,17 @@ namespace Glazeloft.Game.Shell;
 /// The run state, the preference keys, the scene names and the fixed order of the stages. Never
 /// made as an instance; the two run-state fields start empty at every launch and are never stored.
 /// </summary>
+/// <remarks>
+/// A game runs all of its code on one thread, so the run state belongs to that thread: headless
+/// games that tests run side by side on their own threads then never see each other's scene changes.
+/// </remarks>
 public static class Constants
 {
     /// <summary>The scene the loading scene opens when its wait is over.</summary>
-    public static string? sceneToLoad;
+    [ThreadStatic] public static string? sceneToLoad;
 
     /// <summary>When true, the loading scene asks for an interstitial on the way and clears the flag.</summary>
-    public static bool showAdOnLoad;
+    [ThreadStatic] public static bool showAdOnLoad;
 
     // Preference keys. A flag is 1 for true and 0 for false.
     public const string SfxKey = "Sfx";                 // 1 = sound effects off (default 0)
@@ -34,6 +38,18 @@ public static class Constants
     public const string DecorationScene = "DecorationScene";
     public const string CandyPackingScene = "CandyPackingScene";
     public const string FinalScene = "FinalScene";
+
+    // Shared objects found by name at run time.
+    public const string AdsManagerObject = "AdsManager";
+    public const string MusicObject = "Music";
+    public const string MusicTag = "Music";
+    public const string SfxObject = "Sfx";
+    public const string SceneManagerObject = "SceneManager";
+    public const string SettingsButtonChild = "SettingsButton";
+
+    // Object templates of the shell.
+    public const string MusicTemplate = "Prefabs/Music";
+    public const string AdsManagerTemplate = "Prefabs/AdsManager";
 
     /// <summary>One stage of the recipe with the neighbours its overlay offers.</summary>
     public sealed record Stage(string Scene, string? NextScene, bool NextAnimated, string? BackScene);

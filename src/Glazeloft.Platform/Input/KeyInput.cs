@@ -1,0 +1,55 @@
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Platform.Input;
+
+/// <summary>
+/// Samples the keyboard once a frame, at the input step, so every component that asks in the same
+/// frame sees the same presses. A press counts in the one frame in which the key went down.
+/// </summary>
+public sealed class KeyInput : IWorldService
+{
+    private static readonly Key[] allKeys = Enum.GetValues<Key>();
+    private readonly bool[] down = new bool[allKeys.Length];
+    private readonly bool[] pressed = new bool[allKeys.Length];
+    private readonly HashSet<Key> consumed = new();
+    private GameWorld world = null!;
+
+    /// <summary>The keyboard; a script that holds nothing until a backend or a test sets one.</summary>
+    public IKeySource Source { get; set; } = new ScriptedKeys();
+
+    public void Attach(GameWorld world)
+    {
+        this.world = world;
+        world.AddPhaseHandler(FramePhase.Input, Sample);
+    }
+
+    /// <summary>True in the frame in which the key went down, until someone takes the press.</summary>
+    public bool WasPressed(Key key) => pressed[(int)key] && !consumed.Contains(key);
+
+    public bool IsDown(Key key) => down[(int)key];
+
+    /// <summary>Takes this frame's press of a key, so that one press answers one thing only.</summary>
+    public bool Consume(Key key)
+    {
+        if (!WasPressed(key)) return false;
+        consumed.Add(key);
+        return true;
+    }
+
+    private void Sample()
+    {
+        consumed.Clear();
+        for (int i = 0; i < allKeys.Length; i++)
+        {
+            bool now;
+            try { now = Source.IsDown(allKeys[i]); }
+            catch (Exception e)
+            {
+                world.Log.Write($"error: keyboard failed: {e.Message}");
+                now = false;
+            }
+            pressed[i] = now && !down[i];
+            down[i] = now;
+        }
+    }
+}

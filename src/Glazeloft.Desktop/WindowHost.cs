@@ -75,7 +75,8 @@ internal static class WindowHost
     {
         world.Pointer = new RaylibPointer();
         world.Clipboard = new RaylibClipboard(world);
-        world.Links = new DesktopLinkOpener(world.Log);
+        world.Links = new SchemeCheckingLinkOpener(new DesktopLinkOpener(world.Log), world.Log);
+        world.Service<Glazeloft.Platform.Input.KeyInput>().Source = new RaylibKeys();
         world.Service<ScreenCapture>().Reader = renderer;
         world.Screen.Dpi = ScreenDpi();
         world.Audio = new RaylibAudioOutput(world.Log);

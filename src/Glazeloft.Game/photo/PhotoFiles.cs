@@ -1,0 +1,16 @@
+using System.Globalization;
+
+namespace Glazeloft.Game.Photo;
+
+/// <summary>Where photos go and what they are called.</summary>
+public static class PhotoFiles
+{
+    public const string Prefix = "Glazeloft";
+
+    /// <summary>
+    /// "Glazeloft" and the local date and time to the second ("MMddyyyyHHmmss"), ".jpg" as the
+    /// data is JPEG; two photos in the same second share a name and the later one replaces the first.
+    /// </summary>
+    public static string FileName(DateTime local) =>
+        Prefix + local.ToString("MMddyyyyHHmmss", CultureInfo.InvariantCulture) + ".jpg";
+}

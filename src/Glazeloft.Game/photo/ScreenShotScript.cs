@@ -1,0 +1,167 @@
+using System.Collections;
+using Glazeloft.Game.Ads;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Capture;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Timing;
+using Glazeloft.Platform.Tweens;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Game.Photo;
+
+/// <summary>
+/// Takes a photo of the scene and shows it framed in the photo view over the game, which stops
+/// game time after a second; the cross closes the view and lets the game run on. A saved photo
+/// goes to the pictures folder as a JPEG file and is announced by a toast.
+/// </summary>
+public sealed class ScreenShotScript : Component
+{
+    public const string SavedToast = "Snapshot saved to gallery!";
+    public const int JpegQuality = 100;
+
+    /// <summary>The last capture; held until the cross lets it go.</summary>
+    [NoCopy] public Picture? _screenShot;
+
+    /// <summary>Shows the capture inside the photo view.</summary>
+    public RawImage? snapShot;
+
+    /// <summary>The photo view: the snapshot, its frame, the cross and the rest of the view.</summary>
+    public SceneObject? stuff;
+
+    public SoundClip? cameraSound;
+
+    /// <summary>The box the snapshot is fitted into, keeping the screen's shape; zero leaves its size alone.</summary>
+    public System.Numerics.Vector2 snapshotBox;
+
+    /// <summary>Raised when the photo view is closed.</summary>
+    public Callbacks OnCrossClicked = new();
+
+    [NoCopy] public Sfx? sfx;
+
+    /// <summary>The local clock photo names are made from (tests set their own).</summary>
+    [NoCopy] internal Func<DateTime> localNow = () => DateTime.Now;
+
+    /// <summary>Raised with the full path of every photo written.</summary>
+    [field: NoCopy] public event Action<string>? PhotoSaved;
+
+    public bool IsViewOpen => stuff is { IsDestroyed: false } s && s.IsActiveInHierarchy;
+
+    protected override void OnEnabled() => sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
+
+    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = World?.FindObject(Constants.SfxObject)?.Get<Sfx>();
+
+    public void ScreenshotButtonClicked()
+    {
+        var world = World!;
+        Sound?.PlaySoundEffect(cameraSound);
+        Owner.Show();
+        StartRoutine(TakeScreenshot(world.Screen.Width, world.Screen.Height));
+        Owner.CallAfter(1f, () =>
+        {
+            if (IsViewOpen) world.Clock.TimeScale = 0;
+        });
+    }
+
+    public IEnumerator TakeScreenshot(int width, int height)
+    {
+        stuff?.Hide();
+        yield return Wait.EndOfFrame;
+        // The frame is the screen's size; a window resized since the press gives its new size.
+        var picture = World!.Service<ScreenCapture>().Capture();
+        _screenShot = picture;
+        stuff?.Show();
+        if (snapShot != null)
+        {
+            snapShot.Picture = picture;
+            snapShot.UvRect = new Platform.Geometry.RectF(0, 0, 1, 1);
+            if (snapshotBox.X > 0 && snapshotBox.Y > 0)
+            {
+                float aspect = (float)picture.Width / picture.Height;
+                float w = snapshotBox.X, h = snapshotBox.Y;
+                if (w / h > aspect) w = h * aspect;
+                else h = w / aspect;
+                snapShot.Rect.Size = new System.Numerics.Vector2(w, h);
+            }
+        }
+    }
+
+    public void CrossClicked()
+    {
+        World!.Clock.TimeScale = 1;
+        Sound?.PlayButtonSound();
+        stuff?.Hide();
+        if (snapShot != null) snapShot.Picture = null;
+        _screenShot = null;
+        OnCrossClicked.Invoke(Log);
+    }
+
+    /// <summary>The photo view's save button.</summary>
+    public void SaveClicked()
+    {
+        Sound?.PlayButtonSound();
+        StartRoutine(SaveToGallery());
+    }
+
+    public IEnumerator SaveToGallery()
+    {
+        yield return Wait.EndOfFrame;
+        var world = World!;
+        var shot = _screenShot;
+        if (shot == null)
+        {
+            world.Log.Write("no photo to save");
+            yield break;
+        }
+        string folder = world.Settings.Get(ShellSettings.PicturesFolder);
+        string path;
+        try
+        {
+            folder = Path.GetFullPath(folder);
+            Directory.CreateDirectory(folder);
+            path = Path.Combine(folder, PhotoFiles.FileName(localNow()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            world.Log.Write($"photo folder {folder} could not be made: {e.Message}");
+            yield break;
+        }
+        var jpeg = world.Service<ScreenCapture>().EncodeJpeg(shot, JpegQuality);
+        if (jpeg == null) yield break;
+        if (!WriteReplacing(path, jpeg, world)) yield break;
+        world.Log.Write($"photo saved: {path}");
+        PhotoSaved?.Invoke(path);
+        if (world.Settings.GetBool(ShellSettings.OpenSavedPhoto, true))
+        {
+            try
+            {
+                if (!world.Links.Open(path)) world.Log.Write($"no viewer for {path}");
+            }
+            catch (Exception e) { world.Log.Write($"photo {path} could not be opened: {e.Message}"); }
+        }
+        world.FindFirst<ShowToast>()?.showToastOnUiThread(SavedToast);
+    }
+
+    /// <summary>Writes beside the target and moves over it, so a photo of the same name is never left half written.</summary>
+    private static bool WriteReplacing(string path, byte[] data, Platform.Scenes.GameWorld world)
+    {
+        string temp = path + ".part";
+        try
+        {
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.Write(data);
+                f.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write($"photo {path} could not be written: {e.Message}");
+            try { File.Delete(temp); } catch (Exception) { }
+            return false;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using Glazeloft.Game.Ads;
+using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Game.Shell;
+
+/// <summary>
+/// The go-home, rate, exit and watch-video dialogs of a scene. Showing one pauses all audio and
+/// replaces one still shown; every answer closes it, resumes audio and sets game time running.
+/// </summary>
+public sealed class DialogsScript : Component
+{
+    public const string InternetErrorToast = "Error! Internet not Connected";
+
+    public SceneObject? mainMenuDialog;
+    public SceneObject? rateDialog;
+    public SceneObject? exitDialog;
+    public SceneObject? watchVideoDialog;
+
+    /// <summary>The dialog shown last; kept after it closes.</summary>
+    [NoCopy] public SceneObject? visibleDialog;
+
+    /// <summary>The reward callback of the last watch-video request.</summary>
+    [NoCopy] public Action? onVideoSuccessEvent;
+
+    [NoCopy] public AdsManager? adsManager;
+
+    /// <summary>Raised when a dialog has been shown (screenshots, keyboard hints).</summary>
+    [field: NoCopy] public event Action<SceneObject>? DialogShown;
+
+    /// <summary>The dialog on screen now, if any.</summary>
+    public SceneObject? ShownDialog => visibleDialog is { IsDestroyed: false, IsActive: true } d ? d : null;
+
+    protected override void OnSceneStart() => adsManager = FindAdsManager();
+
+    private AdsManager? FindAdsManager() => World?.FindObject(Constants.AdsManagerObject)?.Get<AdsManager>();
+
+    public void ShowMainMenuDialog() => Show(mainMenuDialog);
+    public void ShowRateDialog() => Show(rateDialog);
+    public void ShowExitDialog() => Show(exitDialog);
+
+    public void ShowWatchVideoDialog(Action? onSuccessEvent)
+    {
+        if (!InternetTest() && !(adsManager?.IsVideoNetworkAdAvailable() ?? false)) return;
+        Show(watchVideoDialog);
+        onVideoSuccessEvent = onSuccessEvent;
+    }
+
+    public void HomeClicked()
+    {
+        Close();
+        Constants.sceneToLoad = Constants.MainMenuScene;
+        Constants.showAdOnLoad = true;
+        World!.OpenScene(Constants.LoadingScene);
+    }
+
+    public void RateClicked()
+    {
+        Close();
+        ExternalLinks.OpenStorePage(World!);
+    }
+
+    public void ExitClicked()
+    {
+        Close();
+        World!.Host.Quit();
+    }
+
+    public void WatchVideoClicked()
+    {
+        Close();
+        adsManager?.ShowVideoNetworkAd(onVideoSuccessEvent ?? (static () => { }), true);
+    }
+
+    public void NoClicked() => Close();
+
+    /// <summary>Stops game time; wired by scenes that freeze the game behind a dialog. Every answer undoes it.</summary>
+    public void Pause() => World!.Clock.TimeScale = 0;
+
+    private void Show(SceneObject? dialog)
+    {
+        World!.Service<AudioMixer>().PauseAll();
+        if (visibleDialog is { IsDestroyed: false }) visibleDialog.Hide();
+        if (dialog == null || dialog.IsDestroyed) return;
+        dialog.Show();
+        visibleDialog = dialog;
+        DialogShown?.Invoke(dialog);
+    }
+
+    private void Close()
+    {
+        var world = World!;
+        world.Clock.TimeScale = 1;
+        world.Service<AudioMixer>().ResumeAll();
+        if (visibleDialog is { IsDestroyed: false }) visibleDialog.Hide();
+    }
+
+    /// <summary>Reads the probe page; without a connection the player is told by a toast.</summary>
+    private bool InternetTest()
+    {
+        var world = World!;
+        if (InternetCheck.IsConnected(world)) return true;
+        world.FindObject(Constants.AdsManagerObject)?.Get<ShowToast>()?.showToastOnUiThread(InternetErrorToast);
+        return false;
+    }
+}

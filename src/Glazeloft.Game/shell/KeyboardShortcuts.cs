@@ -1,0 +1,90 @@
+using Glazeloft.Game.Photo;
+using Glazeloft.Platform.Input;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Game.Shell;
+
+/// <summary>
+/// The desktop's keys in scenes with dialogs: Esc asks to leave (the exit dialog on the main menu,
+/// the go-home dialog in a stage) and answers a shown dialog with no; Enter or Space presses the
+/// shown dialog's yes. The photo view closes with Esc. Keys press the same buttons a finger would.
+/// </summary>
+public sealed class KeyboardShortcuts : Component
+{
+    public const string YesButton = "Yes";
+    public const string NoButton = "No";
+
+    public DialogsScript? dialogs;
+
+    /// <summary>True on the main menu, where Esc offers to quit instead of going home.</summary>
+    public bool escapeShowsExit;
+
+    protected override void OnFrame()
+    {
+        var keys = World!.ExistingService<KeyInput>();
+        if (keys == null) return;
+        bool esc = keys.WasPressed(Key.Escape);
+        bool yes = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space);
+        if (!esc && !yes) return;
+
+        // What is on top answers first: the photo view, a dialog of ours, the privacy question.
+        var photo = World.FindFirst<ScreenShotScript>();
+        if (photo is { IsViewOpen: true })
+        {
+            if (esc && keys.Consume(Key.Escape)) Press(photo.stuff, "Cross", photo.CrossClicked);
+            return;
+        }
+
+        var shown = dialogs?.ShownDialog;
+        if (shown != null)
+        {
+            if (esc && keys.Consume(Key.Escape)) Press(shown, NoButton, dialogs!.NoClicked);
+            else if (yes) Consume(keys, () => Press(shown, YesButton, null));
+            return;
+        }
+
+        var privacy = World.FindFirst<PrivacyPolicyDialog>();
+        if (privacy != null && privacy.Owner.IsActiveInHierarchy)
+        {
+            if (yes) Consume(keys, () => Press(privacy.Owner, YesButton, privacy.AcceptClicked));
+            else if (esc && escapeShowsExit && keys.Consume(Key.Escape)) dialogs?.ShowExitDialog();
+            return;
+        }
+
+        if (esc && dialogs != null && keys.Consume(Key.Escape))
+        {
+            if (escapeShowsExit) dialogs.ShowExitDialog();
+            else
+            {
+                var overlay = World.FindFirst<SettingsButton>();
+                if (overlay != null) overlay.HomeClicked();
+                else dialogs.ShowMainMenuDialog();
+            }
+        }
+    }
+
+    private static void Consume(KeyInput keys, Action press)
+    {
+        if (keys.Consume(Key.Enter) | keys.Consume(Key.Space)) press();
+    }
+
+    /// <summary>Taps the named button under the object as a finger would; without one, runs the fallback.</summary>
+    private static void Press(SceneObject? root, string buttonName, Action? fallback)
+    {
+        var button = root == null ? null : Find(root, buttonName)?.Get<Button>();
+        if (button != null && button.CanRespond) button.Click();
+        else fallback?.Invoke();
+    }
+
+    private static SceneObject? Find(SceneObject o, string name)
+    {
+        foreach (var c in o.Children)
+        {
+            if (c.Name == name) return c;
+            var f = Find(c, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+}

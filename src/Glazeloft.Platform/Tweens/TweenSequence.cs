@@ -14,7 +14,12 @@ internal sealed class TweenSequence : TweenCore
     private int lastCycle = -1;
     private bool lastForward = true;
 
-    protected override void Capture() { }
+    // Children may have been given delays or loops after they were placed; the timeline covers them all.
+    protected override void Capture()
+    {
+        foreach (var c in children) duration = (float)Math.Max(duration, c.offset + c.TotalTime);
+    }
+
     protected override void Apply(float eased) { }
 
     internal void Place(TweenCore child, double at)

@@ -90,7 +90,8 @@ public sealed class AdScreen
         if (fullScreenRoot != null) World.DestroyNow(fullScreenRoot);
         fullScreenRoot = null;
         World.Clock.HostPaused = hostWasPaused;
-        World.Audio.SetAllPaused(false);
+        // Sound stays off if the game itself had switched it all off (a dialog behind the ad).
+        World.Audio.SetAllPaused(World.ExistingService<Audio.AudioMixer>()?.IsPaused ?? false);
     }
 
     // Banners

@@ -42,6 +42,8 @@ public sealed class AdNetworkScript : Component
         };
         ads.SetRequestPolicy(new AdRequestPolicy(ChildDirected: true, UnderAgeOfConsent: true, testDevices));
 
+        // Starting up again must not leave the earlier strip on screen with nothing left to hide it.
+        banner?.DestroyBanner();
         banner = new Banner(ads, bannerID);
         interstitial = new Interstitial(ads, interID);
         rewardedVideo = new RewardedVideo(ads, videoID);

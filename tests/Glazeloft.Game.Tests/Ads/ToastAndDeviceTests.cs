@@ -1,0 +1,78 @@
+using Glazeloft.Game.Ads;
+using Glazeloft.Platform.Android;
+using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Game.Tests.Ads;
+
+public class ToastAndDeviceTests
+{
+    /// <summary>Holds the device's UI thread until released, so requests pile up before it runs any.</summary>
+    private static ManualResetEventSlim HoldUiThread(AdsGame g)
+    {
+        var gate = new ManualResetEventSlim();
+        var activity = g.Device.FindClass(AndroidBridge.PlayerClassName).GetStatic<BridgeObject>("currentActivity");
+        activity.Call("runOnUiThread", new BridgeRunnable(() => gate.Wait(TimeSpan.FromSeconds(10))));
+        return gate;
+    }
+
+    [Fact]
+    public void EachToastShowsItsOwnTextEvenWhenSeveralArePostedBeforeTheUiThreadRuns()
+    {
+        using var g = new AdsGame();
+        g.Game.StepFrames(1);
+        using (var gate = HoldUiThread(g))
+        {
+            g.Toast.showToastOnUiThread("Error! Internet not Connected");
+            g.Toast.showToastOnUiThread("Snapshot saved to gallery!");
+            g.Toast.showToastOnUiThread(AdsManager.NoVideosToast);
+            gate.Set();
+            Assert.True(g.Until(() => g.Device.Toasts.Shown.Count == 3, 8));
+        }
+        Assert.Equal(new[] { "Error! Internet not Connected", "Snapshot saved to gallery!", AdsManager.NoVideosToast },
+            g.Device.Toasts.Shown.Select(t => t.Text));
+        Assert.All(g.Device.Toasts.Shown, t => Assert.Equal(2.0, t.Seconds));
+        Assert.Equal(3, g.Logged("ShowToast on AdsManager: Running on UI thread"));
+        Assert.Equal(AdsManager.NoVideosToast, g.Toast.LastToast);
+    }
+
+    [Fact]
+    public void CopyingAbcPutsItOnTheClipboardUnderItsLabelAndConfirmsItWithAToast()
+    {
+        using var g = new AdsGame();
+        var field = g.World.Create("Field").Add<Text>();
+        field.Content = "abc";
+        g.Game.StepFrames(1);
+        g.Toast.ToAndroidClipBoard(field);
+        Assert.True(g.Until(() => g.Device.Toasts.Shown.Count == 1, 3));
+        Assert.Equal("Copied to clipboard: abc", g.Device.Toasts.Shown[0].Text);
+        Assert.Equal((ShowToast.ClipLabel, "abc"), g.Device.PrimaryClip);
+        Assert.Equal("redozOdu", ShowToast.ClipLabel);
+        Assert.Equal("abc", g.World.Clipboard.GetText());
+        Assert.Equal(2, g.Logged("ShowToast on AdsManager: Running on UI thread"));
+    }
+
+    [Fact]
+    public void WithoutTheDeviceNothingIsPreparedAndRequestsShowNothing()
+    {
+        using var g = new AdsGame((AndroidBridge.EnabledSetting, "off"));
+        g.Game.StepFrames(2);
+        Assert.False(g.Toast.IsPrepared);
+        g.Toast.showToastOnUiThread("hello");
+        g.Game.Step(0.5);
+        Assert.Empty(g.Device.Toasts.Shown);
+        Assert.Equal("hello", g.Toast.LastToast);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 300f, true)]   // 7.3 inches, 16:9
+    [InlineData(2160, 1080, 200f, false)]  // big, but twice as long as it is wide
+    [InlineData(1280, 720, 320f, false)]   // a phone: 4.6 inches
+    [InlineData(1280, 800, 0f, true)]      // no density known: counts as big
+    [InlineData(1560, 1170, 300f, false)]  // exactly 6.5 inches is not more than 6.5
+    [InlineData(1170, 1560, 240f, true)]   // upright works the same
+    public void ATabletIsBiggerThanSixAndAHalfInchesAndNotLongAndThin(int w, int h, float dpi, bool tablet)
+    {
+        Assert.Equal(tablet, DeviceCheck.isTablet(new Screen(w, h, dpi)));
+    }
+}

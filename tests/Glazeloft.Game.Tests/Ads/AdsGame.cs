@@ -46,6 +46,19 @@ internal sealed class AdsGame : IDisposable
 
     public bool Until(Func<bool> condition, double seconds = 10) => Game.StepUntil(condition, seconds);
 
+    /// <summary>Steps frames until the condition holds or the wall-clock time is up, for work that waits on the real world (a web answer).</summary>
+    public bool UntilWallClock(Func<bool> condition, TimeSpan limit)
+    {
+        var end = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Game.StepFrames(1);
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     /// <summary>Steps until the ads manager has started and its first banner and interstitial have loaded.</summary>
     public AdsGame Ready()
     {

@@ -1,0 +1,82 @@
+using Glazeloft.Platform.Ads;
+
+namespace Glazeloft.Game.Tests.Ads;
+
+public class AdEventStressTests
+{
+    [Fact]
+    public void TenThousandAdEventsFromFourThreadsWhileScenesChangeHandEachMainThreadJobOverExactlyOnce()
+    {
+        using var g = new AdsGame().Ready();
+        int rewardsRun = 0, postsRun = 0, offMain = 0;
+        g.Manager.ShowNetworkRewardedInterstitial(() =>
+        {
+            rewardsRun++;
+            if (!g.World.MainThread.IsMainThread) Interlocked.Increment(ref offMain);
+        });
+        var net = g.Network;
+        var reward = new AdReward("reward", 1);
+        var failed = new AdErrorEventArgs(new AdError(AdError.NoFill, "No fill."));
+        int expectedRewards = 0, expectedPosts = 0;
+        var errors = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+
+        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            try
+            {
+                for (int i = 0; i < 2500; i++)
+                {
+                    // A short breath now and then, so the events spread over many frames and scene changes.
+                    if (i % 100 == 99) Thread.Sleep(1);
+                    switch (i % 4)
+                    {
+                        case 0:
+                            net.rewardedInter!.userEarnedRewardCallback(reward);
+                            Interlocked.Increment(ref expectedRewards);
+                            break;
+                        case 1:
+                            g.Ads.RunNextFrame(() =>
+                            {
+                                postsRun++;
+                                if (!g.World.MainThread.IsMainThread) Interlocked.Increment(ref offMain);
+                            });
+                            Interlocked.Increment(ref expectedPosts);
+                            break;
+                        case 2:
+                            net.banner!.HandleAdLoaded(null, EventArgs.Empty);
+                            net.banner.HandleAdFailedToLoad(null, failed);
+                            if (i % 100 == 2) net.interstitial!.HandleInterstitialClosed(null, EventArgs.Empty);
+                            else net.interstitial!.HandleInterstitialOpened(null, EventArgs.Empty);
+                            break;
+                        default:
+                            net.rewardedVideo!.HandleRewardedAdOpening(null, EventArgs.Empty);
+                            net.rewardedVideo.HandleRewardedAdFailedToShow(null, failed);
+                            net.rewardedInter!.HandleAdDidPresent(null, EventArgs.Empty);
+                            break;
+                    }
+                }
+            }
+            catch (Exception e) { errors.Add(e); }
+        })).ToList();
+
+        int sceneLoads = 0;
+        g.World.SceneLoaded += _ => sceneLoads++;
+        threads.ForEach(t => t.Start());
+        int frame = 0;
+        while (threads.Any(t => t.IsAlive) || g.World.MainThread.Pending > 0)
+        {
+            if (++frame % 10 == 0) g.World.OpenScene(frame % 20 == 0 ? AdsGame.QuietScene : AdsGame.OtherScene);
+            g.Game.StepFrames(1);
+        }
+        threads.ForEach(t => t.Join());
+        g.Game.StepFrames(2);
+
+        Assert.Empty(errors);
+        Assert.True(sceneLoads >= 5, $"only {sceneLoads} scene changes happened while the events came in");
+        Assert.Equal(expectedRewards, rewardsRun);
+        Assert.Equal(expectedPosts, postsRun);
+        Assert.Equal(0, offMain);
+        Assert.DoesNotContain(g.Game.LogLines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Same(g.Object, g.World.FindObject("AdsManager"));
+    }
+}

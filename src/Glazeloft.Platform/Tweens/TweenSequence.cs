@@ -68,8 +68,8 @@ internal sealed class TweenSequence : TweenCore
 
     private void DriveChildren(double seconds)
     {
-        // Children may be cancelled by the callbacks of earlier ones; those are skipped.
-        for (int i = 0; i < children.Count; i++)
+        // Callbacks of earlier children may cancel later ones, or the whole sequence; those are skipped.
+        for (int i = 0; i < children.Count && !killed; i++)
         {
             var c = children[i];
             if (c.Alive) c.Advance(seconds - c.offset);

@@ -158,4 +158,18 @@ public class TweenSequenceTests
         w.Run(1.25);
         Assert.Equal(new[] { "fog0", "fog1", "fog2", "fog3", "fog0", "fog1" }, shown);
     }
+
+    [Fact]
+    public void A_step_that_stops_its_own_timeline_keeps_the_steps_due_with_it_from_running()
+    {
+        var w = new StepWorld();
+        var hand = w.Make("hand");
+        var ran = new List<string>();
+        w.World.Tweens().Sequence().BindTo(hand)
+            .InsertCall(0.5f, () => { ran.Add("stop"); hand.CancelTweens(); })
+            .InsertCall(0.5f, () => ran.Add("same moment"))
+            .InsertCall(1f, () => ran.Add("later"));
+        w.Run(2);
+        Assert.Equal(new[] { "stop" }, ran);
+    }
 }

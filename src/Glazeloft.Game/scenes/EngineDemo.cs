@@ -4,6 +4,7 @@ using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Capture;
+using Glazeloft.Platform.Effects;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
@@ -18,7 +19,8 @@ namespace Glazeloft.Game.Scenes;
 /// A scene that shows every engine facility moving at once, for checking a backend by eye:
 /// anchored UI, turning, scaling, tipping and mirrored pictures, a filling progress bar, masks,
 /// fading groups, texts with outline and shadow, buttons with press feedback and sound, a drag,
-/// a paging scroll view, and a screen capture shown in a framed photo. Not part of the game's
+/// a paging scroll view, particles, a keyframe animation, and a screen capture shown in a framed
+/// photo. Not part of the game's
 /// scene chain; open it with --scene EngineDemo.
 /// </summary>
 internal static class EngineDemo
@@ -50,6 +52,22 @@ internal static class EngineDemo
         title.OutlineWidth = 4;
         title.ShadowColor = new Rgba(0.35f, 0.2f, 0.3f, 0.5f);
         title.ShadowOffset = new Vector2(3, -3);
+        var sparkles = w.Create("Sparkles", title.Owner).Add<ParticleEmitter>();
+        sparkles.Picture = A.Star(A.Palette[2], 16);
+        sparkles.Area = new Vector2(700, 20);
+        sparkles.Rate = 14;
+        sparkles.Duration = 0;
+        sparkles.LifetimeMin = 1.2f;
+        sparkles.LifetimeMax = 2f;
+        sparkles.SpeedMin = 20;
+        sparkles.SpeedMax = 60;
+        sparkles.Direction = -90;
+        sparkles.Spread = 70;
+        sparkles.StartSize = 16;
+        sparkles.EndSize = 6;
+        sparkles.EndAlpha = 0;
+        sparkles.PlayOnStart = true;
+
         var corner = Label(w, canvas, "TopLeft", "top left", 22, new Rgba(0.35f, 0.23f, 0.32f));
         Anchor(corner.Rect, new Vector2(0, 1), new Vector2(12, -12), new Vector2(200, 36));
         corner.Align = TextAlign.TopLeft;
@@ -77,6 +95,22 @@ internal static class EngineDemo
         director.counter.OutlineColor = new Rgba(0.35f, 0.23f, 0.32f);
         director.counter.OutlineWidth = 3;
         director.counter.AcceptsPointer = false;
+
+        var burst = w.Create("Tap burst", tap.Owner).Add<ParticleEmitter>();
+        burst.Picture = A.Ball(A.Palette[0], 14);
+        burst.Rate = 0;
+        burst.Burst = 24;
+        burst.Duration = 0.1f;
+        burst.Spread = 360;
+        burst.SpeedMin = 120;
+        burst.SpeedMax = 260;
+        burst.LifetimeMin = 0.4f;
+        burst.LifetimeMax = 0.8f;
+        burst.Gravity = new Vector2(0, -400);
+        burst.StartSize = 14;
+        burst.EndSize = 4;
+        burst.EndAlpha = 0;
+        director.burst = burst;
 
         var photo = Picture(w, canvas, "Photo button", new Vector2(-40, 80), A.Panel(A.Palette[2], 260, 80));
         photo.Owner.Add<Button>().Clicked.Bind(director, nameof(EngineDemoDirector.TakePhoto));
@@ -109,7 +143,7 @@ internal static class EngineDemo
         director.pager = pager;
         director.pageLabel = Label(w, canvas, "Page number", "swipe the pages: 1 / 3", 24, new Rgba(0.35f, 0.23f, 0.32f));
         director.pageLabel.Rect.Size = new Vector2(360, 40);
-        director.pageLabel.Transform.LocalPosition = new Vector3(380, 40, 0);
+        director.pageLabel.Transform.LocalPosition = new Vector3(380, 14, 0);
 
         var strip = w.Create("Strip window", canvas);
         strip.Transform.LocalPosition = new Vector3(380, -60, 0);
@@ -127,6 +161,18 @@ internal static class EngineDemo
         director.group = group.Add<UiGroup>();
         Picture(w, group, "Group star", new Vector2(-90, 0), A.Star(A.Palette[0], 70));
         Label(w, group, "Group text", "a group fades", 26, new Rgba(0.35f, 0.23f, 0.32f)).Transform.LocalPosition = new Vector3(40, 0, 0);
+
+        // A keyframe animation: a hop with a squash on landing.
+        var hopper = Picture(w, canvas, "Hopper", new Vector2(-330, -110), A.Ball(A.Palette[4]));
+        var hop = new KeyframeClip("hop");
+        hop.Track(TrackProperty.Position).Key(0, new Vector3(-330, -110, 0)).Key(0.35f, new Vector3(-330, -40, 0), Ease.OutQuad)
+            .Key(0.7f, new Vector3(-330, -110, 0), Ease.InQuad).Key(1.2f, new Vector3(-330, -110, 0));
+        hop.Track(TrackProperty.Scale).Key(0, Vector3.One).Key(0.7f, Vector3.One).Key(0.8f, new Vector3(1.25f, 0.75f, 1))
+            .Key(1f, Vector3.One, Ease.OutBack).Key(1.2f, Vector3.One);
+        var animation = hopper.Owner.Add<KeyframeAnimation>();
+        animation.Clip = hop;
+        animation.Loop = true;
+        Label(w, canvas, "Hopper label", "keyframes", 22, new Rgba(0.35f, 0.23f, 0.32f)).Transform.LocalPosition = new Vector3(-330, -170, 0);
 
         // Bottom left: drag me.
         var drag = Picture(w, canvas, "Drag me", new Vector2(-250, -240), A.Ball(A.Palette[3]));
@@ -187,6 +233,7 @@ internal sealed class EngineDemoDirector : Component
     public List<SceneObject> spinners = new();
     public SceneObject? tipping, mirrored, sliding, strip, photoView;
     public Image? fill;
+    public ParticleEmitter? burst;
     public Text? counter, pageLabel;
     public PageScroller? pager;
     public UiGroup? group;
@@ -216,6 +263,7 @@ internal sealed class EngineDemoDirector : Component
         taps++;
         if (counter != null) counter.Content = taps == 1 ? "1 tap" : $"{taps} taps";
         if (pop != null) sound?.PlayOneShot(pop);
+        burst?.Play();
     }
 
     public void PageShown()

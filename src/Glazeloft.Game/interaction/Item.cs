@@ -1,0 +1,340 @@
+using System.Numerics;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Input;
+using Glazeloft.Platform.Physics2D;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Tweens;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Game.Interaction;
+
+/// <summary>
+/// Makes a picture on a stage draggable. Held, it follows the finger above everything but the
+/// root's last child; touching one of <see cref="itemsToInteractWith"/> it tells the stage
+/// controller on "SceneManager"; let go unused, it jumps back. While it waits it can play a small
+/// idle animation to draw a child's eye. The item knows nothing of the recipe: the stage decides
+/// what a touch means, may take the item over by clearing <see cref="canDrag"/>, and hands it back
+/// with <see cref="Reset"/>.
+/// </summary>
+public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandler, IContactHandler
+{
+    private const string ControllerName = "SceneManager";
+    private const string ShadowName = "Shadow";
+    private const string AnimateStep = "Animate";
+
+    // The finger may not carry an item into the top of the screen, where the overlay's buttons sit.
+    private const float HighestFingerShare = 0.78f;
+
+    /// <summary>Names of the objects whose touch is reported; exact and case-sensitive.</summary>
+    public List<string> itemsToInteractWith = new();
+
+    /// <summary>Local rotation while held, unless <see cref="useDefaultRotation"/> keeps the current one.</summary>
+    public Vector3 holdRotation;
+    public bool useDefaultRotation;
+
+    /// <summary>Picture shown while held; none leaves the picture as it is.</summary>
+    public Picture? holdSprite;
+
+    public Vector3 startPosition;
+    public Vector3 startRotation;
+    public Vector3 startScale;
+    public Picture? origionalSprite;
+
+    public bool canDrag = true;
+    public bool canAnimate;
+    public AnimationType animType;
+
+    private SceneObject? startParent;
+    private int siblingIndex;
+    private SceneObject? shadow;
+    private SceneObject? sceneManager;
+    private Image? image;
+
+    [NoCopy] private bool held;
+    [NoCopy] private KinematicBody? heldBody;
+
+    // The running idle loop: its resting scale, the steps still to come, and where the shadow
+    // rests, so that a loop stopped halfway leaves nothing squashed or displaced behind.
+    [NoCopy] private bool looping;
+    [NoCopy] private float restingScale;
+    [NoCopy] private readonly List<Tween> idleSteps = new();
+    [NoCopy] private Vector3 shadowRestPosition;
+    [NoCopy] private Vector3 shadowRestScale;
+    [NoCopy] private bool shadowRestKnown;
+    [NoCopy] private bool resumeWhenShown;
+
+    /// <summary>Between pick-up and release.</summary>
+    public bool IsHeld => held;
+
+    /// <summary>The idle loop has a cycle scheduled or running.</summary>
+    public bool IsAnimating => looping;
+
+    protected override void OnCreated()
+    {
+        sceneManager = World!.FindObject(ControllerName);
+        if (sceneManager == null) Log.Write($"item {Owner.Name} found no {ControllerName} to report to");
+        shadow = Owner.FindChild(ShadowName);
+        startPosition = Transform.LocalPosition;
+        startRotation = Transform.LocalAngles;
+        startScale = Transform.LocalScale;
+        image = Owner.Get<Image>();
+        origionalSprite = image?.Picture;
+        // A stage may hand an item back before it was ever picked up.
+        startParent = Owner.Parent;
+        siblingIndex = Owner.SiblingIndex;
+        if (canAnimate) StartAnimation();
+    }
+
+    // Public operations
+
+    public void EnableDrag(bool flag) => canDrag = flag;
+
+    /// <summary>Switches the idle animation on (starting the loop) or keeps it from starting after the next release.</summary>
+    public void DoAnimate(bool flag)
+    {
+        canAnimate = flag;
+        if (flag) StartAnimation();
+    }
+
+    /// <summary>Puts the item back where it was picked up; sends nothing and leaves the idle loop off.</summary>
+    public void Reset()
+    {
+        ReturnToStartParent();
+        Transform.LocalPosition = startPosition;
+        Transform.Angles = startRotation;
+        shadow?.Show();
+        ShowPicture(origionalSprite);
+    }
+
+    // The finger
+
+    void IPressHandler.OnPress(PointerEvent e)
+    {
+        if (!canDrag) return;
+        held = true;
+        if (!useDefaultRotation) Transform.LocalAngles = holdRotation;
+        Transform.LocalScale = startScale;
+        if (holdSprite != null) ShowPicture(holdSprite);
+
+        startParent = Owner.Parent;
+        siblingIndex = Owner.SiblingIndex;
+        if (Owner.Parent != null)
+        {
+            var root = Owner.Root;
+            Owner.SetParent(root, keepWorldPlacement: true);
+            // Just under the root's last child, which stays on top of a dragged item.
+            Owner.SiblingIndex = Math.Max(0, root.ChildCount - 2);
+        }
+
+        // The body is what makes the engine report the item's contacts while it is held.
+        heldBody = Owner.Add<KinematicBody>();
+
+        if (shadow != null)
+        {
+            shadow.CancelTweens();
+            shadow.Hide();
+        }
+        Report("SetSelectedItem", this);
+        StopAnimation();
+    }
+
+    void IDragHandler.OnDragStart(PointerEvent e) => FollowFinger(e);
+
+    void IDragHandler.OnDrag(PointerEvent e) => FollowFinger(e);
+
+    void IDragHandler.OnDragEnd(PointerEvent e) { }
+
+    void IReleaseHandler.OnRelease(PointerEvent e)
+    {
+        bool wasHeld = held;
+        held = false;
+        RemoveBody();
+        if (!canDrag || !wasHeld) return;
+
+        ReturnToStartParent();
+        Transform.LocalPosition = startPosition;
+        Transform.LocalAngles = startRotation;
+        ShowPicture(origionalSprite);
+        shadow?.Show();
+        Report("ItemReleased", this);
+        if (canAnimate) StartAnimation();
+    }
+
+    private void FollowFinger(PointerEvent e)
+    {
+        if (!canDrag || !held) return;
+        var screen = World!.Screen;
+        var p = e.ScreenPosition;
+        float highest = HighestFingerShare * screen.Height;
+        if (p.Y > highest) p.Y = highest;
+        var world = screen.ScreenToWorld(p);
+        Transform.Position = new Vector3(world, Transform.Position.Z);
+    }
+
+    // Contacts. Only a held item reports them: the end of the contacts that the release itself
+    // causes (the body goes, the item jumps back) is not news to the stage, which has just heard
+    // "ItemReleased" or has taken the item over.
+
+    void IContactHandler.OnContactBegin(SceneObject other)
+    {
+        if (heldBody != null && itemsToInteractWith.Contains(other.Name)) Report("ItemOnTriggerEnter", other);
+    }
+
+    void IContactHandler.OnContactEnd(SceneObject other)
+    {
+        if (heldBody != null && itemsToInteractWith.Contains(other.Name)) Report("ItemOnTriggerExit", other);
+    }
+
+    private void RemoveBody()
+    {
+        if (heldBody == null) return;
+        // Switched off at once so the next contact step already sees the item without it.
+        heldBody.Enabled = false;
+        World?.Destroy(heldBody);
+        heldBody = null;
+    }
+
+    private void Report(string message, object argument)
+    {
+        if (sceneManager is { IsDestroyed: false } manager) manager.Notify(message, argument);
+    }
+
+    private void ReturnToStartParent()
+    {
+        if (startParent is { IsDestroyed: false } parent && Owner.Parent != parent)
+            Owner.SetParent(parent, keepWorldPlacement: true);
+        Owner.SiblingIndex = siblingIndex;
+    }
+
+    private void ShowPicture(Picture? picture)
+    {
+        if (image == null || image.IsDestroyed) return;
+        image.Picture = picture;
+        image.SizeToPicture();
+    }
+
+    // The idle loop
+
+    private void StartAnimation()
+    {
+        // One loop at a time: asking again restarts it from where the item rests.
+        StopAnimation();
+        if (animType == AnimationType.None) return;
+        restingScale = Transform.LocalScale.X;
+        looping = true;
+        Animate();
+    }
+
+    private void StopAnimation()
+    {
+        CancelCalls(AnimateStep);
+        foreach (var step in idleSteps) step.Cancel();
+        idleSteps.Clear();
+        if (looping && shadow != null && shadowRestKnown)
+        {
+            shadow.Transform.LocalPosition = shadowRestPosition;
+            shadow.Transform.LocalScale = shadowRestScale;
+        }
+        looping = false;
+        shadowRestKnown = false;
+    }
+
+    /// <summary>
+    /// One cycle of the idle animation, all its steps scheduled at once; then itself again. Times
+    /// are seconds from now, and every step is linear.
+    /// </summary>
+    private void Animate()
+    {
+        if (!looping || animType == AnimationType.None) return;
+        idleSteps.RemoveAll(static s => !s.IsActive);
+        float s = restingScale;
+        float y0 = Transform.LocalPosition.Y;
+        var tweens = World!.Tweens();
+        var steps = tweens.Sequence().BindTo(Owner);
+        idleSteps.Add(steps);
+
+        Tween shadowSteps = default;
+        float shadowY = 0;
+        if (shadow != null)
+        {
+            shadowY = shadow.Transform.LocalPosition.Y;
+            shadowRestPosition = shadow.Transform.LocalPosition;
+            shadowRestScale = shadow.Transform.LocalScale;
+            shadowRestKnown = true;
+            shadowSteps = tweens.Sequence().BindTo(shadow);
+            idleSteps.Add(shadowSteps);
+        }
+
+        float next;
+        switch (animType)
+        {
+            case AnimationType.Scale:
+                Squash(steps, 2.0f, s, reversed: false);
+                next = 2.0f;
+                break;
+            case AnimationType.Bounce:
+                Squash(steps, 2.0f, s, reversed: false);
+                Squash(steps, 2.5f, s, reversed: false);
+                steps.Insert(2.1f, Owner.MoveLocalYTo(y0 + 60, 0.1f));
+                steps.Insert(2.3f, Owner.MoveLocalYTo(y0, 0.1f));
+                if (shadow != null)
+                {
+                    shadowSteps.Insert(2.1f, shadow.MoveLocalYTo(shadowY - 40, 0.1f));
+                    shadowSteps.Insert(2.1f, shadow.ScaleTo(0.8f, 0.8f, 0.1f));
+                    shadowSteps.Insert(2.3f, shadow.MoveLocalYTo(shadowY, 0.1f));
+                    shadowSteps.Insert(2.3f, shadow.ScaleTo(1f, 1f, 0.1f));
+                }
+                next = 2.0f;
+                break;
+            default: // Wave
+                Squash(steps, 2.0f, s, reversed: false);
+                steps.Insert(2.1f, Owner.MoveLocalYTo(y0 + 60, 0.1f));
+                Wiggle(steps, 2.375f);
+                Squash(steps, 3.7f, s, reversed: true);
+                steps.Insert(3.8f, Owner.MoveLocalYTo(y0, 0.1f));
+                if (shadow != null)
+                {
+                    var theShadow = shadow;
+                    shadowSteps.InsertCall(2.1f, theShadow.Hide);
+                    shadowSteps.InsertCall(3.9f, theShadow.Show);
+                }
+                next = 4.1f;
+                break;
+        }
+        CallLater(AnimateStep, next);
+    }
+
+    /// <summary>Wide and flat, tall and thin, a rest, and back: 0.5 s. Reversed starts tall and thin.</summary>
+    private void Squash(Tween steps, float at, float s, bool reversed)
+    {
+        float d = reversed ? -0.1f : 0.1f;
+        steps.Insert(at, Owner.ScaleTo(s + d, s - d, 0.125f));
+        steps.Insert(at + 0.125f, Owner.ScaleTo(s - d, s + d, 0.125f));
+        steps.Insert(at + 0.35f, Owner.ScaleTo(s, s, 0.15f));
+    }
+
+    private static readonly float[] WiggleAngles = { 15, 0, -15, 0, 15, 0, -15, 0 };
+
+    /// <summary>Eight turns about the screen axis, 0.15 s each.</summary>
+    private void Wiggle(Tween steps, float at)
+    {
+        for (int i = 0; i < WiggleAngles.Length; i++)
+            steps.Insert(at + 0.15f * i, Owner.RotateZTo(WiggleAngles[i], 0.15f));
+    }
+
+    // Delayed calls of a hidden object are dropped, so a hidden item ends its loop cleanly and
+    // picks it up again when it is shown.
+    protected override void OnDisabled()
+    {
+        RemoveBody();
+        held = false;
+        resumeWhenShown = looping;
+        StopAnimation();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (resumeWhenShown && canAnimate) StartAnimation();
+        resumeWhenShown = false;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Interaction;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Geometry;
+using Glazeloft.Platform.Physics2D;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
+using SkiaSharp;
+using Shape = Glazeloft.Game.Scenes.ToolkitDemoArt.Shape;
+
+namespace Glazeloft.Game.Scenes;
+
+/// <summary>
+/// A scene for trying the interaction toolkit, outside the game's scene chain: a shelf of
+/// draggable items with every idle animation, a pot that accepts the water jug, the hint hand
+/// pointing from the jug to the pot, and a small paging strip with arrows. Open it with
+/// "--scene ToolkitDemo".
+/// </summary>
+public static class ToolkitDemoScene
+{
+    public const string Name = "ToolkitDemo";
+
+    /// <summary>The largest side of an item on the shelf, in design units.</summary>
+    private const float ItemSize = 130;
+
+    [Boot(10)]
+    internal static void Configure(GameWorld world) => world.Scenes.Register(Name, Build);
+
+    private sealed record Shelved(string Name, string Art, SKColor Color, Shape Shape, float W, float H, AnimationType Idle, bool ListsPot);
+
+    private static readonly Shelved[] shelf =
+    {
+        new("Water Jug", "GameImages/CandyCooking/WaterJug", new SKColor(120, 190, 240), Shape.Box, 110, 140, AnimationType.Wave, true),
+        new("Sugar", "GameImages/CandyCooking/SugarScoop", new SKColor(245, 240, 230), Shape.Box, 120, 90, AnimationType.Scale, true),
+        new("Syrup", "GameImages/CandyCooking/SyrupBottle", new SKColor(240, 170, 70), Shape.Box, 80, 140, AnimationType.Bounce, true),
+        new("Spoon", "GameImages/CandyCooking/Spoon", new SKColor(200, 205, 215), Shape.Box, 60, 150, AnimationType.Scale, false),
+        new("Strawberry", "GameImages/CandyCooking/Flavors/Fruits/1", new SKColor(235, 80, 95), Shape.Round, 90, 90, AnimationType.Bounce, true),
+        new("Orange", "GameImages/CandyCooking/Flavors/Fruits/2", new SKColor(250, 150, 50), Shape.Round, 90, 90, AnimationType.Wave, true),
+        new("Lemon", "GameImages/CandyCooking/Flavors/Fruits/3", new SKColor(250, 225, 80), Shape.Ellipse, 100, 80, AnimationType.None, true),
+    };
+
+    private static void Build(GameWorld w)
+    {
+        var canvas = w.Create("Canvas");
+
+        var background = Panel(w, "Background", canvas, Vector2.Zero, new Vector2(1600, 960), new Rgba(1f, 0.95f, 0.87f, 1f));
+        background.Picture = w.Resources.Exists("GameImages/CandyCooking/Background")
+            ? w.Resources.Load<Picture>("GameImages/CandyCooking/Background") : null;
+        Panel(w, "Counter", canvas, new Vector2(0, -250), new Vector2(1600, 150), new Rgba(0.93f, 0.78f, 0.62f, 1f));
+
+        var pot = w.Create("Pot", canvas);
+        pot.Transform.LocalPosition = new Vector3(250, 90, 0);
+        var potImage = pot.Add<Image>();
+        potImage.Picture = ToolkitDemoArt.Get(w, "GameImages/CandyCooking/Pot", 300, 220, new SKColor(170, 110, 200));
+        potImage.SizeToPicture();
+        potImage.AcceptsPointer = false;
+        pot.Add<TriggerShape>().Size = new Vector2(potImage.Rect.Size.X * 0.8f, potImage.Rect.Size.Y * 0.8f);
+
+        BuildPages(w, canvas);
+
+        var items = w.Create("Shelf", canvas);
+        items.Transform.LocalPosition = new Vector3(0, -190, 0);
+        SceneObject? jug = null;
+        for (int i = 0; i < shelf.Length; i++)
+        {
+            var o = BuildItem(w, items, shelf[i], new Vector2(-480 + 160 * i, 0));
+            if (shelf[i].Name == "Water Jug") jug = o;
+        }
+
+        // The hint hand is the canvas's last child, so it stays drawn above a dragged item.
+        var helpObject = w.Create("Help", canvas);
+        var hand = w.Create("Hand", helpObject);
+        var handImage = hand.Add<Image>();
+        handImage.Picture = ToolkitDemoArt.Get(w, "GameImages/Common/HintHand", 110, 130, new SKColor(255, 225, 200), Shape.Round);
+        handImage.SizeToPicture();
+        handImage.AcceptsPointer = false;
+        // The fingertip (18, 10 from the upper left corner) sits on the hint's point.
+        var hs = handImage.Rect.Size;
+        hand.Transform.LocalPosition = new Vector3(hs.X / 2 - 18 * hs.X / 110, -(hs.Y / 2 - 10 * hs.Y / 130), 0);
+        var help = helpObject.Add<Help>();
+
+        var controller = w.Create("SceneManager").Add<ToolkitDemoController>();
+        controller.help = help;
+        controller.jug = jug;
+        controller.pot = pot;
+    }
+
+    private static SceneObject BuildItem(GameWorld w, SceneObject shelfObject, Shelved s, Vector2 at)
+    {
+        var o = w.Create(s.Name, shelfObject);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        var image = o.Add<Image>();
+        image.Picture = ToolkitDemoArt.Get(w, s.Art, s.W, s.H, s.Color, s.Shape);
+        image.SizeToPicture();
+        var size = image.Rect.Size;
+        float scale = MathF.Min(1f, ItemSize / MathF.Max(size.X, size.Y));
+        o.Transform.LocalScale = new Vector3(scale, scale, 1);
+        o.Add<TriggerShape>();
+
+        var shadow = w.Create("Shadow", o);
+        shadow.Transform.LocalPosition = new Vector3(0, -size.Y / 2 - 6, 0);
+        var shadowImage = shadow.Add<Image>();
+        shadowImage.Picture = ToolkitDemoArt.Get(w, "GameImages/Common/Shadow", 200, 60, new SKColor(90, 60, 40, 90), Shape.Ellipse);
+        shadowImage.Rect.Size = new Vector2(size.X * 0.9f, size.X * 0.9f * 0.3f);
+        shadowImage.AcceptsPointer = false;
+
+        var item = o.Add<Item>();
+        if (s.ListsPot) item.itemsToInteractWith.Add("Pot");
+        item.animType = s.Idle;
+        item.canAnimate = true;
+        if (s.Name == "Spoon")
+        {
+            // Dipped and tipped while held.
+            item.holdSprite = ToolkitDemoArt.Get(w, "GameImages/CandyCooking/SpoonInPot", s.W, s.H, new SKColor(170, 175, 190));
+            item.holdRotation = new Vector3(0, 0, -25);
+        }
+        else item.useDefaultRotation = true;
+        return o;
+    }
+
+    private static void BuildPages(GameWorld w, SceneObject canvas)
+    {
+        var frame = Panel(w, "Moulds", canvas, new Vector2(-330, 170), new Vector2(260, 240), new Rgba(1f, 1f, 1f, 0.55f));
+        frame.Owner.Add<RectMask>();
+        var strip = w.Create("Pages", frame.Owner);
+        var colors = new[] { new SKColor(240, 120, 160), new SKColor(120, 200, 170), new SKColor(150, 150, 240) };
+        for (int i = 0; i < 3; i++)
+        {
+            var page = w.Create("Mould " + (i + 1), strip);
+            var img = page.Add<Image>();
+            img.Picture = ToolkitDemoArt.Get(w, "GameImages/MoldSelectionScene/Molds/" + (i + 1), 280, 280, colors[i], Shape.Round);
+            img.Rect.Size = new Vector2(200, 200);
+            img.PreserveAspect = true;
+        }
+        var view = frame.Owner.Add<PagingScrollView>();
+
+        Arrow(w, canvas, "Previous", new Vector2(-330 - 175, 170), "GameImages/MoldSelectionScene/ArrowLeft", view);
+        Arrow(w, canvas, "Next", new Vector2(-330 + 175, 170), "GameImages/MoldSelectionScene/ArrowRight", view);
+    }
+
+    private static void Arrow(GameWorld w, SceneObject canvas, string method, Vector2 at, string art, PagingScrollView view)
+    {
+        var o = w.Create(method + " Arrow", canvas);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        var img = o.Add<Image>();
+        img.Picture = ToolkitDemoArt.Get(w, art, 80, 100, new SKColor(255, 200, 80), Shape.Round);
+        img.SizeToPicture();
+        o.Add<Button>().Clicked.Bind(view, method);
+    }
+
+    private static Image Panel(GameWorld w, string name, SceneObject parent, Vector2 at, Vector2 size, Rgba color)
+    {
+        var o = w.Create(name, parent);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        var img = o.Add<Image>();
+        img.Rect.Size = size;
+        img.Color = color;
+        img.AcceptsPointer = name == "Moulds"; // the paging strip catches swipes between its pages
+        return img;
+    }
+}

@@ -161,8 +161,7 @@ public class ItemTests
         var shelf = jug.Parent;
         var before = Look.Of(jug);
 
-        d.Press(d.PointOf("Water Jug"));
-        d.MoveTo(d.PointOf("Pot"));
+        d.Game.Drag(jug, d.Obj("Pot"), 0.4, release: false);
         Assert.False(d.Item("Water Jug").canDrag);
         d.Game.StepFrames(30); // the demo tips the jug above the pot
         var placed = jug.Transform.Position;

@@ -20,14 +20,19 @@ public class AdEventStressTests
         int expectedRewards = 0, expectedPosts = 0;
         var errors = new System.Collections.Concurrent.ConcurrentBag<Exception>();
 
+        int frame = 0;
         var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
         {
             try
             {
                 for (int i = 0; i < 2500; i++)
                 {
-                    // A short breath now and then, so the events spread over many frames and scene changes.
-                    if (i % 100 == 99) Thread.Sleep(1);
+                    // Now and then wait for the main thread to move on a frame, so the events spread over many frames and scene changes.
+                    if (i % 250 == 249)
+                    {
+                        int seen = Volatile.Read(ref frame);
+                        SpinWait.SpinUntil(() => Volatile.Read(ref frame) > seen, 2000);
+                    }
                     switch (i % 4)
                     {
                         case 0:
@@ -62,10 +67,10 @@ public class AdEventStressTests
         int sceneLoads = 0;
         g.World.SceneLoaded += _ => sceneLoads++;
         threads.ForEach(t => t.Start());
-        int frame = 0;
         while (threads.Any(t => t.IsAlive) || g.World.MainThread.Pending > 0)
         {
-            if (++frame % 10 == 0) g.World.OpenScene(frame % 20 == 0 ? AdsGame.QuietScene : AdsGame.OtherScene);
+            int f = Interlocked.Increment(ref frame);
+            if (f % 2 == 0) g.World.OpenScene(f % 4 == 0 ? AdsGame.QuietScene : AdsGame.OtherScene);
             g.Game.StepFrames(1);
         }
         threads.ForEach(t => t.Join());

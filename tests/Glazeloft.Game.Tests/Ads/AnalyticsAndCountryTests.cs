@@ -18,7 +18,7 @@ public class AnalyticsAndCountryTests
         g.Manager.LogEvent("early");
         Assert.Equal(0, analytics.DroppedEvents + analytics.CollectedEvents.Count);
 
-        Assert.True(g.Until(() => g.Manager.AnalyticsReady, 3));
+        Assert.True(g.UntilWallClock(() => g.Manager.AnalyticsReady, TimeSpan.FromSeconds(10)));
         Assert.Equal(DependencyStatus.Available, g.Manager.Dependencies);
         Assert.False(analytics.CollectionEnabled);
         g.Manager.LogEvent("Rate from Settings Clicked");
@@ -30,8 +30,8 @@ public class AnalyticsAndCountryTests
     public void UnavailableDependenciesAreLoggedAndLeaveAnalyticsUnused()
     {
         using var g = new AdsGame((AnalyticsService.DependenciesSetting, "Missing"));
-        Assert.True(g.Until(() => g.Manager.Dependencies == DependencyStatus.Missing, 3));
-        Assert.True(g.Until(() => g.Logged("error: Could not resolve all analytics dependencies: Missing") == 1, 1));
+        Assert.True(g.UntilWallClock(() => g.Logged("error: Could not resolve all analytics dependencies: Missing") == 1, TimeSpan.FromSeconds(10)));
+        Assert.Equal(DependencyStatus.Missing, g.Manager.Dependencies);
         Assert.False(g.Manager.AnalyticsReady);
         var analytics = g.World.Service<AnalyticsService>();
         Assert.True(analytics.CollectionEnabled); // never told anything

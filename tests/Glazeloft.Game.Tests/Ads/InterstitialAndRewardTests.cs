@@ -130,7 +130,8 @@ public class InterstitialAndRewardTests
     {
         using var g = new AdsGame().Ready();
         g.Manager.ShowRewardedVideoAd(() => { }, showToast);
-        g.Game.Step(0.5);
+        // The toast is made on the device's UI thread: wait for it in real time.
+        g.UntilWallClock(() => g.Device.Toasts.Shown.Count > 0, TimeSpan.FromSeconds(showToast ? 5 : 0.3));
         Assert.Equal(1, g.Manager.VideoAdCount);
         Assert.Equal(showToast ? 1 : 0, g.Requests.Count(r => r.Format == AdFormat.Rewarded));
         Assert.Equal(showToast ? new[] { AdsManager.NoVideosToast } : Array.Empty<string>(), g.Device.Toasts.Shown.Select(t => t.Text));

@@ -27,7 +27,7 @@ public class ToastAndDeviceTests
             g.Toast.showToastOnUiThread("Snapshot saved to gallery!");
             g.Toast.showToastOnUiThread(AdsManager.NoVideosToast);
             gate.Set();
-            Assert.True(g.Until(() => g.Device.Toasts.Shown.Count == 3, 8));
+            Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 3, TimeSpan.FromSeconds(10)));
         }
         Assert.Equal(new[] { "Error! Internet not Connected", "Snapshot saved to gallery!", AdsManager.NoVideosToast },
             g.Device.Toasts.Shown.Select(t => t.Text));
@@ -44,7 +44,7 @@ public class ToastAndDeviceTests
         field.Content = "abc";
         g.Game.StepFrames(1);
         g.Toast.ToAndroidClipBoard(field);
-        Assert.True(g.Until(() => g.Device.Toasts.Shown.Count == 1, 3));
+        Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 1 && g.World.Clipboard.GetText() == "abc", TimeSpan.FromSeconds(5)));
         Assert.Equal("Copied to clipboard: abc", g.Device.Toasts.Shown[0].Text);
         Assert.Equal((ShowToast.ClipLabel, "abc"), g.Device.PrimaryClip);
         Assert.Equal("redozOdu", ShowToast.ClipLabel);
@@ -59,7 +59,7 @@ public class ToastAndDeviceTests
         g.Game.StepFrames(2);
         Assert.False(g.Toast.IsPrepared);
         g.Toast.showToastOnUiThread("hello");
-        g.Game.Step(0.5);
+        g.UntilWallClock(() => g.Device.Toasts.Shown.Count > 0, TimeSpan.FromSeconds(0.3));
         Assert.Empty(g.Device.Toasts.Shown);
         Assert.Equal("hello", g.Toast.LastToast);
     }

@@ -9,7 +9,7 @@ public class AnalyticsServiceTests
     [InlineData("missing", DependencyStatus.Missing)]
     [InlineData("UpdateRequired", DependencyStatus.UpdateRequired)]
     [InlineData("banana", DependencyStatus.Other)]
-    public async Task TheDependencyCheckCompletesOnAWorkerWithTheStatusTheSettingsName(string? setting, DependencyStatus expected)
+    public void TheDependencyCheckCompletesOnAWorkerWithTheStatusTheSettingsName(string? setting, DependencyStatus expected)
     {
         var t = new TestWorld();
         if (setting != null) t.World.Settings.Set(AnalyticsService.DependenciesSetting, setting);
@@ -17,17 +17,22 @@ public class AnalyticsServiceTests
         var analytics = t.World.Service<AnalyticsService>();
         int main = Environment.CurrentManagedThreadId;
         int completedOn = 0;
+        DependencyStatus? status = null;
+        using var done = new ManualResetEventSlim();
         var check = analytics.CheckAndFixDependenciesAsync();
-        var seen = check.ContinueWith(c =>
+        check.ContinueWith(c =>
         {
             completedOn = Environment.CurrentManagedThreadId;
-            return c.Result;
+            status = c.Result;
+            done.Set();
         }, TaskContinuationOptions.ExecuteSynchronously);
 
         t.Seconds(0.25);
         Assert.False(check.IsCompleted);
         t.Seconds(0.1);
-        Assert.Equal(expected, await seen.WaitAsync(TimeSpan.FromSeconds(5)));
+        // This thread stays here, so whoever completes the check is another thread.
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(expected, status);
         Assert.NotEqual(main, completedOn);
     }
 

@@ -60,11 +60,13 @@ internal static class RenderBench
         var renderer = new RaylibRenderer(world);
         var textures = pictures.Select(p => renderer.TextureOf(p)).ToArray();
 
-        var scene = new List<double>();
-        var bare = new List<double>();
+        var scene = new List<double>(Rounds * Frames);
+        var bare = new List<double>(Rounds * Frames);
         double t = 0;
+        long sceneBytes = 0;
         for (int round = 0; round < Rounds; round++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             Measure(round == 0 ? Warmup : 0, Frames, scene, () =>
             {
                 t += 1 / 60.0;
@@ -79,6 +81,7 @@ internal static class RenderBench
                 renderer.RenderFrame(world);
                 renderer.Present();
             });
+            if (round > 0) sceneBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             Measure(round == 0 ? Warmup : 0, Frames, bare, () =>
             {
                 t += 1 / 60.0;
@@ -106,7 +109,7 @@ internal static class RenderBench
         Raylib.CloseWindow();
 
         double p50 = Percentile(scene, 0.5), p99 = Percentile(scene, 0.99), b50 = Percentile(bare, 0.5);
-        Console.WriteLine($"render: draw-calls={drawCalls} quads={Sprites}");
+        Console.WriteLine($"render: draw-calls={drawCalls} quads={Sprites} alloc-bytes-per-frame={sceneBytes / ((Rounds - 1) * Frames)}");
         Console.WriteLine($"render: sprites={Sprites} frame-ms-p50={p50:0.000} frame-ms-p99={p99:0.000} bare-ms-p50={b50:0.000} ratio={p50 / b50:0.00}");
     }
 

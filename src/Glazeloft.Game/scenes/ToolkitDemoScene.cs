@@ -59,13 +59,17 @@ public static class ToolkitDemoScene
 
         BuildPages(w, canvas);
 
+        var labels = w.Create("Labels", canvas);
+        labels.Transform.LocalPosition = new Vector3(0, -290, 0);
         var items = w.Create("Shelf", canvas);
         items.Transform.LocalPosition = new Vector3(0, -190, 0);
         SceneObject? jug = null;
         for (int i = 0; i < shelf.Length; i++)
         {
-            var o = BuildItem(w, items, shelf[i], new Vector2(-480 + 160 * i, 0));
+            var at = new Vector2(-480 + 160 * i, 0);
+            var o = BuildItem(w, items, shelf[i], at);
             if (shelf[i].Name == "Water Jug") jug = o;
+            Label(w, labels, shelf[i].Idle.ToString(), at);
         }
 
         // The hint hand is the canvas's last child, so it stays drawn above a dragged item.
@@ -147,6 +151,19 @@ public static class ToolkitDemoScene
         img.Picture = ToolkitDemoArt.Get(w, art, 80, 100, new SKColor(255, 200, 80), Shape.Round);
         img.SizeToPicture();
         o.Add<Button>().Clicked.Bind(view, method);
+    }
+
+    private static void Label(GameWorld w, SceneObject parent, string content, Vector2 at)
+    {
+        var o = w.Create(content + " Label", parent);
+        o.Transform.LocalPosition = new Vector3(at.X, 0, 0);
+        var text = o.Add<Text>();
+        text.Content = content;
+        text.FontSize = 26;
+        text.Bold = true;
+        text.Color = new Rgba(0.45f, 0.28f, 0.2f, 1f);
+        text.Rect.Size = new Vector2(150, 40);
+        text.AcceptsPointer = false;
     }
 
     private static Image Panel(GameWorld w, string name, SceneObject parent, Vector2 at, Vector2 size, Rgba color)

@@ -17,6 +17,11 @@ public class EngineDemoTests
         game.Click(game.FindObject("Tap button")!);
         Assert.Equal("2 taps", game.FindObject("Tap label")!.Get<Text>()!.Content);
 
+        var pages = game.ScreenPointOf(game.FindObject("Pages")!);
+        game.DragPoints(pages, pages - new System.Numerics.Vector2(250, 0), 0.3);
+        game.Step(1);
+        Assert.Equal("swipe the pages: 2 / 3", game.FindObject("Page number")!.Get<Text>()!.Content);
+
         game.Click(game.FindObject("Photo button")!);
         var view = game.FindObject("Photo view");
         Assert.NotNull(view);

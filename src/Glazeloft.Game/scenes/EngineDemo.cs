@@ -137,7 +137,7 @@ internal static class EngineDemo
             var page = Picture(w, content, "Page " + i, Vector2.Zero, i == 1 ? A.Star(A.Palette[i + 2], 170) : A.Ball(A.Palette[i + 2], 150));
             Label(w, page.Owner, "Page label " + i, "page " + (i + 1), 26, new Rgba(0.35f, 0.23f, 0.32f)).Transform.LocalPosition = new Vector3(0, -98, 0);
         }
-        var pager = view.Owner.Add<PageScroller>();
+        var pager = view.Owner.Add<PagingScrollView>();
         pager.Content = content;
         pager.PageChanged.Bind(director, nameof(EngineDemoDirector.PageShown));
         director.pager = pager;
@@ -235,7 +235,7 @@ internal sealed class EngineDemoDirector : Component
     public Image? fill;
     public ParticleEmitter? burst;
     public Text? counter, pageLabel;
-    public PageScroller? pager;
+    public PagingScrollView? pager;
     public UiGroup? group;
     public RawImage? snapshot;
     public AudioSource? sound;

@@ -1,0 +1,11 @@
+using Glazeloft.Game.Hosting;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Game.Art;
+
+/// <summary>Registers every picture with the resource store at launch; nothing is drawn until asked for.</summary>
+internal static class ArtRegistry
+{
+    [Boot(0)]
+    private static void Configure(GameWorld world) => ArtCatalogue.Register(world.Resources);
+}

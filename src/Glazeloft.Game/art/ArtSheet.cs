@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Scenes;
+using SkiaSharp;
+
+namespace Glazeloft.Game.Art;
+
+/// <summary>
+/// "--art-sheet DIR": writes contact sheets of every registered picture, each with its path under
+/// it, on a checkerboard so transparent parts show. For looking at the art, not for the game.
+/// </summary>
+internal static class ArtSheet
+{
+    private const int Cell = 220, Label = 34, Columns = 8, RowsPerSheet = 6;
+
+    [Tool("--art-sheet")]
+    private static int Run(GameWorld world, string argument)
+    {
+        if (string.IsNullOrWhiteSpace(argument))
+        {
+            Console.Error.WriteLine("--art-sheet needs a folder to write the sheets into");
+            return 2;
+        }
+        Directory.CreateDirectory(argument);
+        var groups = ArtCatalogue.Paths.GroupBy(Group).ToList();
+        int sheets = 0, pictures = 0;
+        var sw = Stopwatch.StartNew();
+        foreach (var group in groups)
+        {
+            var paths = group.ToList();
+            int perSheet = Columns * RowsPerSheet;
+            for (int start = 0, part = 1; start < paths.Count; start += perSheet, part++)
+            {
+                var chunk = paths.Skip(start).Take(perSheet).ToList();
+                var name = group.Key.Replace('/', '-').Replace(' ', '_') + (paths.Count > perSheet ? "-" + part : "") + ".png";
+                WriteSheet(world.Resources, chunk, Path.Combine(argument, name));
+                sheets++;
+                pictures += chunk.Count;
+            }
+        }
+        Console.WriteLine($"art-sheet: pictures={pictures} sheets={sheets} ms={sw.ElapsedMilliseconds} folder={argument}");
+        return 0;
+    }
+
+    /// <summary>Sheets follow the folders; the candy looks of every flavour and mould get a sheet per flavour.</summary>
+    private static string Group(string path)
+    {
+        var seg = path.Split('/');
+        if (seg.Length >= 5 && seg[2] == GameArt.CandyStyles && seg.Length == 7) return string.Join('/', seg.Take(4));
+        return string.Join('/', seg.Take(Math.Min(3, seg.Length - 1)));
+    }
+
+    private static void WriteSheet(ResourceStore store, List<string> paths, string file)
+    {
+        int rows = (paths.Count + Columns - 1) / Columns;
+        int w = Columns * Cell, h = rows * (Cell + Label);
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(SKColors.White);
+        using var light = new SKPaint { Color = new SKColor(236, 236, 236) };
+        for (int y = 0; y < h; y += 16)
+            for (int x = (y / 16) % 2 * 16; x < w; x += 32) c.DrawRect(x, y, 16, 16, light);
+        using var font = new SKFont(SKTypeface.Default, 11);
+        using var ink = new SKPaint { Color = new SKColor(60, 40, 30), IsAntialias = true };
+        using var band = new SKPaint { Color = new SKColor(255, 255, 255, 230) };
+        for (int i = 0; i < paths.Count; i++)
+        {
+            int col = i % Columns, row = i / Columns;
+            float x0 = col * Cell, y0 = row * (Cell + Label);
+            var picture = store.Load<Picture>(paths[i]);
+            if (picture != null)
+            {
+                using var image = PictureCanvas.ToImage(picture);
+                float s = Math.Min((Cell - 12f) / picture.Width, (Cell - 12f) / picture.Height);
+                float pw = picture.Width * s, ph = picture.Height * s;
+                var dst = SKRect.Create(x0 + (Cell - pw) / 2, y0 + (Cell - ph) / 2, pw, ph);
+                c.DrawImage(image, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            }
+            c.DrawRect(x0, y0 + Cell, Cell, Label, band);
+            var text = paths[i].StartsWith("GameImages/", StringComparison.Ordinal) ? paths[i]["GameImages/".Length..] : paths[i];
+            var size = picture == null ? "MISSING" : $"{picture.UnitWidth:0}x{picture.UnitHeight:0}";
+            c.DrawText(Fit(text, font, Cell - 6), x0 + 3, y0 + Cell + 14, SKTextAlign.Left, font, ink);
+            c.DrawText(size, x0 + 3, y0 + Cell + 28, SKTextAlign.Left, font, ink);
+        }
+        using var png = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 90);
+        using var fs = File.Create(file);
+        png.SaveTo(fs);
+    }
+
+    private static string Fit(string text, SKFont font, float width)
+    {
+        if (font.MeasureText(text) <= width) return text;
+        while (text.Length > 4 && font.MeasureText("…" + text) > width) text = text[1..];
+        return "…" + text;
+    }
+}

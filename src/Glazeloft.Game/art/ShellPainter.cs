@@ -1,0 +1,217 @@
+using Glazeloft.Platform.Assets;
+using SkiaSharp;
+
+namespace Glazeloft.Game.Art;
+
+/// <summary>Splash, main menu, settings overlay, dialogs and the loading animation.</summary>
+internal static class ShellPainter
+{
+    public static Picture RoundButton(float size, Tone tone, Icon icon, bool crossedOut = false) => PictureCanvas.Draw(size, size, c =>
+    {
+        float r = size * 0.45f;
+        float cx = size / 2, cy = size / 2 - size * 0.03f;
+        Sticker.RoundButton(c, cx, cy, r, tone);
+        Icons.Draw(c, icon, cx, cy, r * 1.05f, tone.Dark, crossedOut);
+    });
+
+    public static Picture PillButton(float w, float h, Tone tone, Icon icon) => PictureCanvas.Draw(w, h, c =>
+    {
+        var rect = new SKRect(w * 0.05f, h * 0.06f, w * 0.95f, h * 0.9f);
+        Sticker.PillButton(c, rect, tone);
+        Icons.Draw(c, icon, w / 2, rect.MidY - h * 0.04f, h * 0.55f, tone.Dark);
+    });
+
+    // ---- splash -------------------------------------------------------------------------
+
+    private static readonly Tone MascotTone = Palette.Strawberry;
+
+    private static SKPath MascotBody() => Shapes.Blob(180, 196, 128, 118, new[] { 1f, 1.02f, 1f, 0.98f, 1f, 1.02f, 1f, 0.98f });
+
+    /// <summary>The studio mascot: a round strawberry drop with a cream swirl, big shining eyes and rosy cheeks.</summary>
+    public static Picture Logo() => PictureCanvas.Draw(360, 360, c =>
+    {
+        var body = MascotBody();
+        Sticker.Draw(c, body, MascotTone, 11);
+        // the cream swirl on top
+        var cream = Shapes.Union(Shapes.Ellipse(180, 96, 92, 40), Shapes.Ellipse(180, 66, 62, 30), Shapes.Ellipse(186, 40, 32, 20), Shapes.Circle(200, 24, 10));
+        Sticker.Draw(c, cream, Tone.Of("#FFF8EE", "#D9A98A", "#FFFFFF"), 8);
+        Sticker.Draw(c, Shapes.Circle(228, 56, 16), Tone.Of("#FF3D5E", "#B01E3A", "#FF9DB0"), 5);
+        // sprinkles
+        var colors = new[] { "#3EA7F2", "#FFC53D", "#8BD346", "#A25CFF", "#FF9F1C" };
+        for (int i = 0; i < 5; i++)
+        {
+            using var sp = Sticker.StrokePaint(Ink.Hex(colors[i]), 7);
+            float x = 120 + i * 28, y = 100 + (i % 2) * 10;
+            c.DrawLine(x, y, x + 9, y - 6 + (i % 3) * 6, sp);
+        }
+        OpenEyes(c);
+        Cheeks(c);
+        using var mouth = Sticker.StrokePaint(Palette.Cocoa, 8);
+        c.DrawPath(Shapes.Arc(180, 236, 30, 24, 20, 140), mouth);
+    });
+
+    private static void OpenEyes(SKCanvas c)
+    {
+        foreach (var x in new[] { 134f, 226f })
+        {
+            Sticker.Flat(c, Shapes.Ellipse(x, 196, 24, 30), Palette.Cocoa);
+            Sticker.Flat(c, Shapes.Circle(x - 8, 184, 9), SKColors.White);
+            Sticker.Flat(c, Shapes.Circle(x + 8, 206, 4.5f), SKColors.White);
+        }
+    }
+
+    private static void Cheeks(SKCanvas c)
+    {
+        using var cheek = Sticker.FillPaint(Ink.Alpha(Ink.Hex("#FF2E63"), 0.35f));
+        cheek.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+        c.DrawOval(new SKRect(82, 228, 122, 250), cheek);
+        c.DrawOval(new SKRect(238, 228, 278, 250), cheek);
+    }
+
+    /// <summary>Closed eyes over patches of body colour, laid exactly over the logo.</summary>
+    public static Picture EyesClosed() => PictureCanvas.Draw(360, 360, c =>
+    {
+        var body = MascotBody();
+        var eyes = Shapes.Union(Shapes.Ellipse(134, 196, 31, 37), Shapes.Ellipse(226, 196, 31, 37));
+        // repeat the body's own layers inside the eye patches so the patches vanish into the logo
+        c.Save();
+        c.ClipPath(eyes, SKClipOperation.Intersect, true);
+        Sticker.Fill(c, body, MascotTone);
+        Sticker.InnerShade(c, body, MascotTone.Dark, 0.16f);
+        Sticker.Gloss(c, body, 0.45f);
+        c.Restore();
+        using var lid = Sticker.StrokePaint(Palette.Cocoa, 8);
+        c.DrawPath(Shapes.Arc(134, 192, 22, 16, 20, 140), lid);
+        c.DrawPath(Shapes.Arc(226, 192, 22, 16, 20, 140), lid);
+    });
+
+    public static Picture LogoShadow() => PictureCanvas.Draw(300, 60, c => Sticker.Shadow(c, 150, 30, 120, 16, 0.22f));
+
+    // ---- main menu ------------------------------------------------------------------------
+
+    /// <summary>The title art: a big swirl lollipop between candies over a ribbon (no letters).</summary>
+    public static Picture Title() => PictureCanvas.Draw(640, 300, c =>
+    {
+        RibbonShape(c, new SKRect(40, 170, 600, 260), Palette.Strawberry);
+        // lollipop stick and swirl
+        using (var stick = Sticker.StrokePaint(Ink.Hex("#FFF8EE"), 16))
+        {
+            using var stickEdge = Sticker.StrokePaint(Ink.Hex("#C9A88F"), 24);
+            c.DrawLine(320, 150, 320, 250, stickEdge);
+            c.DrawLine(320, 150, 320, 250, stick);
+        }
+        var pop = Shapes.Circle(320, 108, 92);
+        Sticker.Fill(c, pop, Palette.Strawberry);
+        c.Save();
+        c.ClipPath(pop, SKClipOperation.Intersect, true);
+        var swirlColors = new[] { Palette.Lemon.Fill, Palette.Apple.Fill, Palette.Blueberry.Fill, Palette.Grape.Fill, Palette.Orange.Fill };
+        for (int k = 0; k < 5; k++)
+        {
+            using var sw = Sticker.StrokePaint(swirlColors[k], 15);
+            var sb = new SKPathBuilder();
+            for (int i = 0; i <= 80; i++)
+            {
+                double t = i / 80.0 * Math.PI * 2.2 + k * Math.PI * 2 / 5;
+                float r = (float)(i / 80.0 * 96);
+                var pt = new SKPoint(320 + (float)Math.Cos(t) * r, 108 + (float)Math.Sin(t) * r);
+                if (i == 0) sb.MoveTo(pt); else sb.LineTo(pt);
+            }
+            c.DrawPath(sb.Detach(), sw);
+        }
+        c.Restore();
+        Sticker.Gloss(c, pop, 0.5f);
+        Sticker.Outline(c, pop, Palette.Strawberry.Dark, 9);
+        CandyPainter.DrawCandy(c, 5, 2, 150, 150, 0.62f);
+        CandyPainter.DrawCandy(c, 3, 1, 490, 150, 0.62f);
+        CandyPainter.DrawWrapped(c, 4, 84, 90, 1.2f, -30);
+        CandyPainter.DrawWrapped(c, 6, 560, 84, 1.2f, 25);
+        foreach (var (x, y, r) in new[] { (210f, 40f, 14f), (440f, 34f, 12f), (70f, 200f, 10f), (590f, 190f, 11f) })
+            Sticker.Draw(c, Sticker.Twinkle(x, y, r), Palette.RateGold, 2.5f, 0.3f, 0);
+    });
+
+    public static void RibbonShape(SKCanvas c, SKRect r, Tone tone)
+    {
+        float h = r.Height;
+        foreach (var side in new[] { -1, 1 })
+        {
+            float x = side < 0 ? r.Left : r.Right;
+            var tail = Shapes.RoundedPolygon(new[]
+            {
+                new SKPoint(x - side * h * 0.4f, r.Top + h * 0.2f), new SKPoint(x + side * h * 0.55f, r.Top + h * 0.2f),
+                new SKPoint(x + side * h * 0.25f, r.MidY + h * 0.22f), new SKPoint(x + side * h * 0.55f, r.Bottom + h * 0.2f),
+                new SKPoint(x - side * h * 0.4f, r.Bottom + h * 0.2f),
+            }, 0.12f);
+            Sticker.Draw(c, tail, new Tone(tone.Dark, Ink.Darker(tone.Dark, 0.3f), tone.Fill), 5, 0.2f, 0);
+        }
+        var band = new SKPathBuilder();
+        band.MoveTo(r.Left, r.Top);
+        band.QuadTo(r.MidX, r.Top - h * 0.3f, r.Right, r.Top);
+        band.LineTo(r.Right, r.Bottom);
+        band.QuadTo(r.MidX, r.Bottom - h * 0.3f, r.Left, r.Bottom);
+        band.Close();
+        Sticker.Draw(c, band.Detach(), tone, 6, 0.4f, 0.1f);
+    }
+
+    // ---- overlay and dialogs ------------------------------------------------------------
+
+    public static Picture Toggle(int state) => state switch
+    {
+        1 => RoundButton(96, Palette.RateGold, Icon.Gear),
+        2 => RoundButton(96, Tone.Of("#D8D0C8", "#8A6D5A", "#FFFFFF"), Icon.Gear),
+        _ => RoundButton(96, Palette.HomeBlue, Icon.Gear),
+    };
+
+    public static Picture BlackCover() => PictureCanvas.Draw(64, 64, c => c.Clear(SKColors.Black));
+
+    public static Picture DialogPanel() => PictureCanvas.Draw(620, 420, c =>
+    {
+        var r = new SKRect(14, 24, 606, 404);
+        Sticker.Shadow(c, 310, 404, 270, 14, 0.2f);
+        var panel = Shapes.RoundRect(r, 56);
+        Sticker.Fill(c, panel, Palette.Panel.Fill, 0.0f);
+        Sticker.InnerShade(c, panel, Palette.PanelLine, 0.1f);
+        // a dashed stitch line inside the edge, like a cushion
+        using var stitch = Sticker.StrokePaint(Ink.Alpha(Ink.Hex("#E8C9A8"), 1f), 5);
+        stitch.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 12f }, 0);
+        c.DrawPath(Shapes.RoundRect(new SKRect(r.Left + 22, r.Top + 22, r.Right - 22, r.Bottom - 22), 38), stitch);
+        Sticker.Outline(c, panel, Palette.PanelLine, 9);
+    });
+
+    public static Picture Ribbon() => PictureCanvas.Draw(420, 90, c => RibbonShape(c, new SKRect(52, 16, 368, 70), Palette.Strawberry));
+
+    public static Picture DialogIcon(Icon icon, Tone tone) => PictureCanvas.Draw(180, 180, c =>
+    {
+        Sticker.Draw(c, Shapes.Circle(90, 88, 78), tone, 8, 0.45f, 0.12f);
+        Icons.Draw(c, icon, 90, 88, 96, tone.Dark);
+        if (icon == Icon.Star)
+        {
+            Sticker.Draw(c, Shapes.Star(40, 40, 20, 9), Palette.RateGold, 3, 0.3f, 0);
+            Sticker.Draw(c, Shapes.Star(142, 36, 16, 7), Palette.RateGold, 3, 0.3f, 0);
+        }
+    });
+
+    // ---- loading ----------------------------------------------------------------------------
+
+    /// <summary>Frame i of 8: a star candy hopping, squashing on landing and turning a little.</summary>
+    public static Picture LoadingFrame(int i, int count) => PictureCanvas.Draw(300, 300, c =>
+    {
+        double t = (i - 1) / (double)count;
+        float hop = (float)Math.Abs(Math.Sin(t * Math.PI));
+        float squash = i == 1 ? 0.82f : 1f;
+        float y = 210 - hop * 90;
+        Sticker.Shadow(c, 150, 262, 70 - hop * 24, 12 - hop * 4);
+        c.Save();
+        c.Translate(150, y + 60);
+        c.Scale(1f / squash, squash);
+        c.RotateDegrees((float)(Math.Sin(t * Math.PI * 2) * 14));
+        c.Translate(0, -60);
+        CandyPainter.DrawCandy(c, (i - 1) % 6 + 1, 2, 0, 0, 0.56f);
+        c.Restore();
+        // three dots below fill up as the frames go round
+        for (int k = 0; k < 3; k++)
+        {
+            bool on = k < (i - 1) % 4;
+            Sticker.Draw(c, Shapes.Circle(120 + k * 30, 288, 8), on ? Palette.Strawberry : Tone.Of("#FFE1E7", "#D98BA3", "#FFFFFF"), 2.5f, 0.3f, 0);
+        }
+    });
+}

@@ -94,11 +94,12 @@ internal static class Shapes
     /// <summary>A five-petal flower in a box of side s.</summary>
     public static SKPath Flower(float cx, float cy, float s, int petals = 5)
     {
-        var parts = new List<SKPath> { Circle(cx, cy, 0.27f * s) };
+        // deep notches between the petals keep the flower from reading as a round candy
+        var parts = new List<SKPath> { Circle(cx, cy, 0.22f * s) };
         for (int i = 0; i < petals; i++)
         {
             double a = (-90 + i * 360.0 / petals) * Math.PI / 180;
-            parts.Add(Circle(cx + (float)Math.Cos(a) * 0.27f * s, cy + (float)Math.Sin(a) * 0.27f * s, 0.205f * s));
+            parts.Add(Circle(cx + (float)Math.Cos(a) * 0.3f * s, cy + (float)Math.Sin(a) * 0.3f * s, 0.19f * s));
         }
         return Union(parts.ToArray());
     }

@@ -1,0 +1,58 @@
+using Glazeloft.Game.Sound;
+using Glazeloft.Platform.Audio;
+
+namespace Glazeloft.Game.Tests.Art;
+
+public class GameSoundsTests(ArtWorld art) : IClassFixture<ArtWorld>
+{
+    private SoundClip Clip(string path) => art.World.Resources.Load<SoundClip>(path) ?? throw new Xunit.Sdk.XunitException("no sound at " + path);
+
+    [Fact]
+    public void EverySoundIsAnAudibleCleanMonoClip()
+    {
+        var constants = typeof(GameSounds).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Empty(constants.Except(GameSounds.All));
+        foreach (var path in GameSounds.All)
+        {
+            var clip = Clip(path);
+            Assert.Equal(path, clip.Name);
+            Assert.Equal(44100, clip.SampleRate);
+            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
+            double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
+            Assert.True(rms > 0.01, $"{path} is nearly silent (rms {rms:0.0000})");
+            if (!GameSounds.Loops.Contains(path))
+            {
+                // one-shots begin and end at rest, so starting or cutting them never clicks
+                Assert.True(Math.Abs(clip.Samples[0]) < 0.01 && Math.Abs(clip.Samples[^1]) < 0.01, $"{path} starts or ends with a jump");
+                Assert.InRange(clip.Length, 0.05, 6);
+            }
+        }
+    }
+
+    [Fact]
+    public void LoopsRunOnIntoTheirOwnStart()
+    {
+        foreach (var path in GameSounds.Loops)
+        {
+            var s = Clip(path).Samples;
+            // the step across the loop point is no bigger than the steps the clip takes anyway
+            double seam = Math.Abs(s[0] - s[^1]);
+            double typical = 0;
+            for (int i = 1; i < s.Length; i++) typical = Math.Max(typical, Math.Abs(s[i] - s[i - 1]));
+            Assert.True(seam < 0.03 && seam <= typical, $"{path} jumps by {seam:0.000} at its loop point");
+        }
+        Assert.True(Clip(GameSounds.Music).Length >= 30);
+    }
+
+    [Fact]
+    public void UnknownSoundsAreMissing() => Assert.Null(art.World.Resources.Load<SoundClip>("Sounds/Nothing"));
+
+    [Fact]
+    public void CategoriesSparkleDifferently()
+    {
+        var clips = GameSounds.SparkleFolders.Select(f => Clip(GameSounds.Sparkle(f)).Samples).ToList();
+        for (int i = 0; i < clips.Count; i++)
+            for (int j = i + 1; j < clips.Count; j++)
+                Assert.NotEqual(clips[i], clips[j]);
+    }
+}

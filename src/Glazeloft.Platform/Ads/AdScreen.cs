@@ -27,11 +27,12 @@ public sealed class AdScreen
     private HouseAd? showingContent;
     private long presentedFrame;
     private bool rewardGiven;
-    private bool hostWasPaused;
 
     internal AdScreen(AdSystem system) => this.system = system;
 
     private Scenes.GameWorld World => system.World;
+
+    internal HouseAdCatalogue HouseAds => system.HouseAds;
 
     // Full-screen ads
 
@@ -62,8 +63,7 @@ public sealed class AdScreen
         FullScreenElapsed = 0;
         rewardGiven = false;
         presentedFrame = World.Clock.FrameCount;
-        hostWasPaused = World.Clock.HostPaused;
-        World.Clock.HostPaused = true;
+        World.Clock.AdPaused = true;
         World.Audio.SetAllPaused(true);
         fullScreenRoot = AdVisuals.BuildFullScreen(this, ad, showingContent);
     }
@@ -89,7 +89,7 @@ public sealed class AdScreen
         showingContent = null;
         if (fullScreenRoot != null) World.DestroyNow(fullScreenRoot);
         fullScreenRoot = null;
-        World.Clock.HostPaused = hostWasPaused;
+        World.Clock.AdPaused = false;
         // Sound stays off if the game itself had switched it all off (a dialog behind the ad).
         World.Audio.SetAllPaused(World.ExistingService<Audio.AudioMixer>()?.IsPaused ?? false);
     }

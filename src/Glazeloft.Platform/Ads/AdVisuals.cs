@@ -19,10 +19,6 @@ internal static class AdVisuals
     public static readonly Rgba Green = Rgba.Hex("#38C172");
     public static readonly Rgba Red = Rgba.Hex("#FF5C5C");
 
-    /// <summary>Where the art kit keeps the pieces every ad shares; drawn plainly when missing.</summary>
-    public const string ClosePath = "GameImages/Ads/Close";
-    public const string CallToActionPath = "GameImages/Ads/CallToAction";
-
     private static SceneObject UiObject(GameWorld world, string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
     {
         var o = world.Create(name, parent);
@@ -55,7 +51,7 @@ internal static class AdVisuals
         return img;
     }
 
-    private static Picture Shared(AdScreen screen, string path, Rgba colour, int w, int h, string name) =>
+    private static Picture Shared(AdScreen screen, string? path, Rgba colour, int w, int h, string name) =>
         screen.PictureOf(path, colour, w, h, name);
 
     // Banner
@@ -96,7 +92,7 @@ internal static class AdVisuals
             Label(headline, content.Headline, MathF.Round(h * 0.4f), Ink, bold: true);
 
             var action = UiObject(world, "Ad Banner Action", root, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(h * 2.6f, h - 18));
-            Picture(action, Shared(screen, CallToActionPath, Green, 260, 80, "call to action"), Green).AcceptsPointer = false;
+            Picture(action, Shared(screen, screen.HouseAds.CallToActionPath, Green, 260, 80, "call to action"), Green).AcceptsPointer = false;
             var actionText = UiObject(world, "Ad Banner Action Text", action, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(h * 2.5f, h - 20));
             Label(actionText, content.CallToAction, MathF.Round(h * 0.32f), Rgba.White, bold: true).OutlineColor = Rgba.Hex("#1E7F47");
             actionText.Get<Text>()!.OutlineWidth = 1.5f;
@@ -144,7 +140,7 @@ internal static class AdVisuals
             ar.Size = new Vector2(-40, -40);
             var frames = content.VideoFramePaths.Count > 0 && ad.GrantsReward
                 ? content.VideoFramePaths.Select(p => screen.PictureOf(p, content.Colour, 640, 360, content.Name + " video")).ToArray()
-                : new[] { screen.PictureOf(content.ImagePath, content.Colour, 640, 360, content.Name + " artwork") };
+                : new[] { screen.PictureOf(content.FullScreenPath ?? content.ImagePath, content.Colour, 640, 360, content.Name + " artwork") };
             parts.Artwork = Picture(art, frames[0], content.Colour, preserveAspect: true);
             parts.Artwork.AcceptsPointer = false;
             parts.Frames = frames;
@@ -156,7 +152,7 @@ internal static class AdVisuals
             var body = UiObject(world, "Ad Body", caption, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, -30), new Vector2(600, 64));
             Label(body, content.Body, 26, Ink, bold: false, TextAlign.Left);
             var action = UiObject(world, "Ad Action", caption, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(250, 84));
-            Picture(action, Shared(screen, CallToActionPath, Green, 260, 80, "call to action"), Green).AcceptsPointer = false;
+            Picture(action, Shared(screen, screen.HouseAds.CallToActionPath, Green, 260, 80, "call to action"), Green).AcceptsPointer = false;
             var actionText = UiObject(world, "Ad Action Text", action, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 80));
             var at = Label(actionText, content.CallToAction, 32, Rgba.White, bold: true);
             at.OutlineColor = Rgba.Hex("#1E7F47");
@@ -166,7 +162,7 @@ internal static class AdVisuals
 
             // Large and in a corner a child can reach, visible from the start for interstitials.
             var close = UiObject(world, "Ad Close Button", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-22, -22), new Vector2(112, 112));
-            Picture(close, Shared(screen, ClosePath, Red, 128, 128, "close button"), Red);
+            Picture(close, Shared(screen, screen.HouseAds.ClosePath, Red, 128, 128, "close button"), Red);
             var x = UiObject(world, "Ad Close Mark", close, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(112, 112));
             var xt = Label(x, "X", 64, Rgba.White, bold: true);
             xt.OutlineColor = Rgba.Hex("#B8323A");

@@ -14,6 +14,9 @@ public sealed record HouseAd(string Name, string Headline, string Body, string A
 
     public string? IconPath { get; init; }
 
+    /// <summary>The artwork of the full-screen formats; the main picture when not set.</summary>
+    public string? FullScreenPath { get; init; }
+
     /// <summary>The artwork on the banner strip, beside the headline.</summary>
     public string? BannerPath { get; init; }
 
@@ -34,6 +37,11 @@ public sealed class HouseAdCatalogue
 
     /// <summary>The little mark that says "this is an ad"; drawn when not set.</summary>
     public string? AdChoicesPath { get; set; }
+
+    /// <summary>The pictures every ad shares: the close button and the call-to-action button; drawn plainly when not set.</summary>
+    public string? ClosePath { get; set; }
+
+    public string? CallToActionPath { get; set; }
 
     public int Count
     {

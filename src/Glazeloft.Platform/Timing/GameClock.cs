@@ -26,12 +26,15 @@ public sealed class GameClock
     /// <summary>Extra factor under the time scale, held by the host (a full-screen ad, a minimised window).</summary>
     public bool HostPaused { get; set; }
 
+    /// <summary>Held while a full-screen ad covers the game; apart from <see cref="HostPaused"/>, which the window sets every frame.</summary>
+    public bool AdPaused { get; set; }
+
     internal void Advance(double unscaledSeconds)
     {
         double step = Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0, 0, MaxStep);
         UnscaledDeltaTime = step;
         UnscaledTime += step;
-        DeltaTime = HostPaused ? 0 : step * timeScale;
+        DeltaTime = HostPaused || AdPaused ? 0 : step * timeScale;
         Time += DeltaTime;
         FrameCount++;
     }

@@ -25,7 +25,7 @@ public class InterstitialAndRewardTests
             "HandleInterstitialClosed event received",
             "HandleInterstitialLoaded event received.",
         }, lines);
-        Assert.False(g.World.Clock.HostPaused);
+        Assert.False(g.World.Clock.AdPaused);
     }
 
     [Fact]

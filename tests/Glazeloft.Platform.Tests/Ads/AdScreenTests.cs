@@ -30,9 +30,13 @@ public class AdScreenTests
         ad.Closed += (_, _) => { lock (events) events.Add("closed"); };
         ad.Show();
         double gameTime = w.World.Clock.Time;
-        w.Seconds(1);
+        for (int i = 0; i < 60; i++)
+        {
+            w.World.Clock.HostPaused = false; // as the window says every frame while it is in front
+            w.Frames(1);
+        }
 
-        Assert.True(w.World.Clock.HostPaused);
+        Assert.True(w.World.Clock.AdPaused);
         Assert.True(w.Audio.AllPaused);
         Assert.Equal(gameTime, w.World.Clock.Time);
         var close = w.Ads.Screen.FullScreenObject!.FindChild("Ad Close Button")!;
@@ -47,7 +51,7 @@ public class AdScreenTests
         Assert.True(w.Until(() => events.Contains("closed")));
         Assert.Null(w.Ads.Screen.FullScreenAd);
         Assert.Null(w.World.FindObject("Full-Screen Ad"));
-        Assert.False(w.World.Clock.HostPaused);
+        Assert.False(w.World.Clock.AdPaused);
         Assert.False(w.Audio.AllPaused);
         Assert.Equal(new[] { "opening", "closed" }, events);
 
@@ -107,7 +111,7 @@ public class AdScreenTests
         Assert.True(w.Until(() => failure != null));
         Assert.Equal("Video player broke", failure);
         Assert.True(video.IsLoaded());
-        Assert.False(w.World.Clock.HostPaused);
+        Assert.False(w.World.Clock.AdPaused);
 
         var first = Loaded(w, new InterstitialAd(w.Ads, "a"), a => a.Load(new AdRequest()), a => a.IsLoaded());
         var second = Loaded(w, new InterstitialAd(w.Ads, "b"), a => a.Load(new AdRequest()), a => a.IsLoaded());

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Glazeloft.Game.Art;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Photo;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Effects;
+using Glazeloft.Platform.Geometry;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Tweens;
+using Glazeloft.Platform.Ui;
+using static Glazeloft.Game.Scenes.ShellUi;
+
+namespace Glazeloft.Game.Scenes;
+
+/// <summary>
+/// The shell's object templates: the music player, the scene's sound player, the settings overlay,
+/// the dialogs, the privacy question and the photo view. Every stage places the last four with
+/// <see cref="StageShell.Place"/>.
+/// </summary>
+public static class ShellTemplates
+{
+    public const string Sfx = "Prefabs/Sfx";
+    public const string SettingsOverlay = "Prefabs/SettingsOverlay";
+    public const string Dialogs = "Prefabs/Dialogs";
+    public const string PhotoView = "Prefabs/PhotoView";
+    public const string PrivacyPolicy = "Prefabs/PrivacyPolicyDialog";
+
+    // Root draw layers: stages draw at 0, the banner and full-screen ads above all of these.
+    public const int OverlayLayer = 5000;
+    public const int PhotoLayer = 7000;
+    public const int PrivacyLayer = 8000;
+    public const int DialogLayer = 8100;
+
+    // Where the settings toggle sits: from the top-left corner, clear of the banner strip.
+    public static readonly Vector2 OverlayOffset = new(92, -150);
+
+    private static readonly Rgba Dim = new(0.16f, 0.08f, 0.2f, 1f);
+
+    [Boot(-40)]
+    internal static void Configure(GameWorld world)
+    {
+        world.Service<Platform.Input.KeyInput>();
+        var r = world.Resources;
+        r.Register(Constants.MusicTemplate, () => new ObjectTemplate(BuildMusic));
+        r.Register(Sfx, () => new ObjectTemplate(() => BuildSfx(world)));
+        r.Register(SettingsOverlay, () => new ObjectTemplate(() => BuildOverlay(world)));
+        r.Register(Dialogs, () => new ObjectTemplate(() => BuildDialogs(world)));
+        r.Register(PhotoView, () => new ObjectTemplate(() => BuildPhotoView(world)));
+        r.Register(PrivacyPolicy, () => new ObjectTemplate(() => BuildPrivacy(world)));
+    }
+
+    /// <summary>The music player: a source that repeats whatever tune it is given.</summary>
+    private static SceneObject BuildMusic()
+    {
+        var o = new SceneObject(Constants.MusicObject) { Tag = Constants.MusicTag };
+        var source = o.Add<AudioSource>();
+        source.Loop = true;
+        source.Volume = 0.55f;
+        return o;
+    }
+
+    private static SceneObject BuildSfx(GameWorld world)
+    {
+        var o = new SceneObject(Constants.SfxObject);
+        o.Add<AudioSource>();
+        o.Add<Sfx>().buttonSound = ShellSounds.Click(world);
+        return o;
+    }
+
+    private static SceneObject BuildOverlay(GameWorld world)
+    {
+        var canvas = Canvas(null, "Settings Overlay", OverlayLayer);
+        var overlay = Node(canvas, "Settings");
+        overlay.Add<UiRect>().Size = new Vector2(96, 96);
+        Pin(overlay, new Vector2(0, 1), OverlayOffset);
+        var sb = overlay.Add<SettingsButton>();
+
+        // The menu items: two slide sideways, the rest downwards.
+        var music = Button(world, overlay, "MusicButton", GameArt.Overlay.MusicOn, Vector2.Zero, sb, nameof(SettingsButton.MusicClicked));
+        var sound = Button(world, overlay, "SoundButton", GameArt.Overlay.SoundOn, Vector2.Zero, sb, nameof(SettingsButton.SoundClicked));
+        var home = Button(world, overlay, "Home", GameArt.Overlay.Home, Vector2.Zero, sb, nameof(SettingsButton.HomeClicked));
+        var camera = Button(world, overlay, "Camera", GameArt.Overlay.Camera, Vector2.Zero, sb, nameof(SettingsButton.CamerClicked));
+        var rate = Button(world, overlay, "Rate", GameArt.Overlay.Rate, Vector2.Zero, sb, nameof(SettingsButton.RateClicked));
+        var like = Button(world, overlay, "Like", GameArt.Overlay.Like, Vector2.Zero, sb, nameof(SettingsButton.FBLikeClicked));
+        foreach (var item in new[] { music, sound, home, camera, rate, like }) item.Owner.Hide();
+
+        // The three controls the menu leaves alone; the toggle last, so it is drawn over the items.
+        var back = Button(world, overlay, "BackButton", GameArt.Overlay.Back, new Vector2(0, -112), sb, nameof(SettingsButton.BackClicked));
+        var next = Button(world, overlay, "NextButton", GameArt.Overlay.Next, Vector2.Zero, sb, nameof(SettingsButton.NextClicked));
+        var pulse = next.Owner.Add<MotionTween>();
+        pulse.Kind = MotionKind.Scale;
+        pulse.From = new Vector3(0.85f, 0.85f, 1f);
+        pulse.To = new Vector3(1.1f, 1.1f, 1f);
+        pulse.Duration = 0.6f;
+        pulse.Ease = Ease.InOutSine;
+        pulse.Loops = -1;
+        pulse.LoopKind = LoopKind.Yoyo;
+        var sparkles = Node(next.Owner, "SuccessParticles").Add<ParticleEmitter>();
+        sparkles.Picture = Pic(world, GameArt.Common.Sparkle);
+        sparkles.Burst = 36;
+        sparkles.Rate = 0;
+        sparkles.Duration = 0.1f;
+        sparkles.LifetimeMin = 0.7f;
+        sparkles.LifetimeMax = 1.2f;
+        sparkles.SpeedMin = 180;
+        sparkles.SpeedMax = 380;
+        sparkles.Spread = 360;
+        sparkles.Gravity = new Vector2(0, -420);
+        sparkles.StartSize = 34;
+        sparkles.EndSize = 10;
+        sparkles.EndAlpha = 0;
+        sparkles.StartColor = Rgba.Hex("#FFE14D");
+        sparkles.EndColor = Rgba.Hex("#FF5C7A");
+        var toggle = Button(world, overlay, Constants.SettingsButtonChild, GameArt.Overlay.Toggle, Vector2.Zero, sb, nameof(SettingsButton.SettingsClicked));
+
+        var cover = Fill(world, canvas, "BlackCover", GameArt.Overlay.BlackCover, Rgba.White);
+
+        sb.settingsButtonImage = toggle.Owner.Get<Image>();
+        sb.settingsPressedSprite = Pic(world, GameArt.Overlay.TogglePressed);
+        sb.settingsDisabledSprite = Pic(world, GameArt.Overlay.ToggleClosed);
+        sb.music = music.Owner.Get<Image>();
+        sb.musicOnSprite = Pic(world, GameArt.Overlay.MusicOn);
+        sb.musicOffSprite = Pic(world, GameArt.Overlay.MusicOff);
+        sb.sound = sound.Owner.Get<Image>();
+        sb.soundOnSprite = Pic(world, GameArt.Overlay.SoundOn);
+        sb.soundOffSprite = Pic(world, GameArt.Overlay.SoundOff);
+        sb.nextButton = next.Owner;
+        sb.backButton = back.Owner;
+        sb.applaudeSound = ShellSounds.Applause(world);
+        sb.successParticles = sparkles;
+        sb.blackBg = cover.Owner;
+        return canvas;
+    }
+
+    private static SceneObject BuildDialogs(GameWorld world)
+    {
+        var root = Canvas(null, "Dialogs", DialogLayer);
+        var ds = root.Add<DialogsScript>();
+        root.Add<KeyboardShortcuts>().dialogs = ds;
+        var click = root.Add<ButtonClick>();
+        ds.mainMenuDialog = Dialog(world, root, "MainMenuDialog", "Go Home?", "Do you want to go back to the main menu?",
+            GameArt.Dialogs.IconHome, ds, nameof(DialogsScript.HomeClicked), click);
+        ds.rateDialog = Dialog(world, root, "RateDialog", "Rate Us!", "Do you love making candy? Give us five stars!",
+            GameArt.Dialogs.IconRate, ds, nameof(DialogsScript.RateClicked), click);
+        ds.exitDialog = Dialog(world, root, "ExitDialog", "Leave?", "Do you want to leave the candy kitchen?",
+            GameArt.Dialogs.IconExit, ds, nameof(DialogsScript.ExitClicked), click);
+        ds.watchVideoDialog = Dialog(world, root, "WatchVideoDialog", "Unlock!", "Watch a short video to unlock this treat!",
+            GameArt.Dialogs.IconVideo, ds, nameof(DialogsScript.WatchVideoClicked), click);
+        return root;
+    }
+
+    /// <summary>A dialog: dimmed backdrop that catches stray taps, panel with ribbon title, icon, question, no and yes.</summary>
+    private static SceneObject Dialog(GameWorld world, SceneObject parent, string name, string title, string message, string icon,
+        Component yesTarget, string yesMethod, ButtonClick? click)
+    {
+        var (dialog, panel) = DialogFrame(world, parent, name, title, icon);
+        Label(panel, "Message", message, 34, new Vector2(95, 10), new Vector2(360, 200), TextInk);
+        var no = Button(world, panel, KeyboardShortcuts.NoButton, GameArt.Dialogs.No, new Vector2(-130, -205), yesTarget, nameof(DialogsScript.NoClicked));
+        var yes = Button(world, panel, KeyboardShortcuts.YesButton, GameArt.Dialogs.Yes, new Vector2(130, -205), yesTarget, yesMethod);
+        if (click != null)
+        {
+            no.Clicked.Bind(click, nameof(ButtonClick.Play));
+            yes.Clicked.Bind(click, nameof(ButtonClick.Play));
+        }
+        dialog.Hide();
+        return dialog;
+    }
+
+    private static (SceneObject Dialog, SceneObject Panel) DialogFrame(GameWorld world, SceneObject parent, string name, string title, string icon)
+    {
+        var dialog = Node(parent, name);
+        dialog.Add<UiRect>().Stretch();
+        var backdrop = Fill(world, dialog, "Backdrop", GameArt.Common.White, Dim.WithAlpha(0.55f));
+        var panel = Image(world, dialog, "Panel", GameArt.Dialogs.Panel, new Vector2(0, -25)).Owner;
+        var ribbon = Image(world, panel, "Ribbon", GameArt.Dialogs.Ribbon, new Vector2(0, 195)).Owner;
+        Label(ribbon, "Title", title, 44, new Vector2(0, 6), new Vector2(380, 70), Rgba.White, outline: TextInk, outlineWidth: 3);
+        Image(world, panel, "Icon", icon, new Vector2(-175, 10));
+        var pop = dialog.Add<PopIn>();
+        pop.panel = panel;
+        pop.backdrop = backdrop;
+        return (dialog, panel);
+    }
+
+    private static SceneObject BuildPrivacy(GameWorld world)
+    {
+        var root = Canvas(null, "PrivacyPolicyDialog", PrivacyLayer);
+        var pp = root.Add<PrivacyPolicyDialog>();
+        var click = root.Add<ButtonClick>();
+        var (frame, panel) = DialogFrame(world, root, "Dialog", "Hello!", GameArt.Dialogs.IconPrivacy);
+        Label(panel, "Message", "Grown-ups: please read our privacy policy, then tap the tick to start playing.", 28,
+            new Vector2(95, 35), new Vector2(360, 170), TextInk);
+        var link = Label(panel, "PolicyLink", "Privacy Policy", 30, new Vector2(95, -85), new Vector2(300, 50), Rgba.Hex("#2F7FD8"));
+        link.AcceptsPointer = true;
+        link.Owner.Add<Button>().Clicked.Bind(pp, nameof(PrivacyPolicyDialog.PrivacyPolicyClicked));
+        var yes = Button(world, panel, KeyboardShortcuts.YesButton, GameArt.Dialogs.Yes, new Vector2(0, -205), pp, nameof(PrivacyPolicyDialog.AcceptClicked));
+        yes.Clicked.Bind(click, nameof(ButtonClick.Play));
+        return root;
+    }
+
+    private static SceneObject BuildPhotoView(GameWorld world)
+    {
+        var root = Canvas(null, "PhotoView", PhotoLayer);
+        var shot = root.Add<ScreenShotScript>();
+        var stuff = Node(root, "Stuff");
+        stuff.Add<UiRect>().Stretch();
+        var backdrop = Fill(world, stuff, "Backdrop", GameArt.Common.White, Dim.WithAlpha(0.6f));
+        var frame = Node(stuff, "Frame");
+        frame.Add<UiRect>().Size = new Vector2(760, 500);
+        frame.Get<UiRect>()!.AnchoredPosition = new Vector2(0, -10);
+        Image(world, frame, "Mat", GameArt.Common.White, Vector2.Zero, new Vector2(684, 404)).Color = Rgba.Hex("#FFF3DC");
+        var snap = Node(frame, "Snapshot").Add<RawImage>();
+        snap.Rect.Size = new Vector2(680, 400);
+        snap.AcceptsPointer = false;
+        Image(world, frame, "FrameImage", GameArt.Photo.Frame, Vector2.Zero);
+        Button(world, frame, "Cross", GameArt.Photo.Cross, new Vector2(352, 222), shot, nameof(ScreenShotScript.CrossClicked));
+        Button(world, frame, "Save", GameArt.Photo.Save, new Vector2(0, -262), shot, nameof(ScreenShotScript.SaveClicked));
+        var pop = stuff.Add<PopIn>();
+        pop.panel = frame;
+        pop.backdrop = backdrop;
+        pop.backdropAlpha = 0.6f;
+        stuff.Hide();
+
+        shot.stuff = stuff;
+        shot.snapShot = snap;
+        shot.snapshotBox = new Vector2(680, 400);
+        shot.cameraSound = ShellSounds.Camera(world);
+        return root;
+    }
+}

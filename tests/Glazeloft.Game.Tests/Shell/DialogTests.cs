@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Glazeloft.Game.Ads;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Input;
+
+namespace Glazeloft.Game.Tests.Shell;
+
+public class DialogTests
+{
+    [Fact]
+    public void ADialogPausesAllAudioAndAnyAnswerResumesItAndSetsTimeRunning()
+    {
+        using var g = ShellPlay.AtMenu();
+        var dialogs = ShellPlay.Dialogs(g);
+        var links = ShellPlay.Links(g);
+
+        // Esc on the menu offers to leave; no closes it again.
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.Same(dialogs.exitDialog, dialogs.ShownDialog);
+        Assert.True(ShellPlay.AudioPaused(g));
+        dialogs.Pause();
+        Assert.Equal(0, g.World.Clock.TimeScale);
+        g.Click(dialogs.exitDialog!.FindPath("Panel/No")!);
+        Assert.Null(dialogs.ShownDialog);
+        Assert.False(ShellPlay.AudioPaused(g));
+        Assert.Equal(1, g.World.Clock.TimeScale);
+
+        // A new dialog replaces the one shown; Enter presses its yes.
+        dialogs.ShowMainMenuDialog();
+        dialogs.ShowRateDialog();
+        Assert.False(dialogs.mainMenuDialog!.IsActive);
+        Assert.Same(dialogs.rateDialog, dialogs.ShownDialog);
+        ShellPlay.PressKey(g, Key.Enter);
+        Assert.Null(dialogs.ShownDialog);
+        Assert.False(ShellPlay.AudioPaused(g));
+        Assert.Equal("market://details?id=com.brambleway.glazeloft", links.Opened[^1]);
+
+        // Music switched off stays off after an answer: the switch stopped its source.
+        ShellPlay.Tap(g, "MusicButton");
+        ShellPlay.PressKey(g, Key.Escape);
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.False(g.World.FindWithTag(Constants.MusicTag)!.Get<Glazeloft.Platform.Audio.AudioSource>()!.IsPlaying);
+
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.False(g.World.Host.QuitRequested);
+        ShellPlay.PressKey(g, Key.Space);
+        Assert.True(g.World.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void InAStageEscOffersTheWayHomeAndEnterTakesIt()
+    {
+        using var g = ShellPlay.AtMenu();
+        ShellPlay.OpenStage(g, Constants.FreezingScene);
+        var dialogs = ShellPlay.Dialogs(g);
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.Same(dialogs.mainMenuDialog, dialogs.ShownDialog);
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.Null(dialogs.ShownDialog);
+        Assert.Equal(Constants.FreezingScene, g.ActiveScene);
+
+        ShellPlay.PressKey(g, Key.Escape);
+        ShellPlay.PressKey(g, Key.Enter);
+        Assert.Equal(Constants.LoadingScene, g.ActiveScene);
+        Assert.Equal(Constants.MainMenuScene, Constants.sceneToLoad);
+        Assert.True(Constants.showAdOnLoad);
+    }
+
+    [Fact]
+    public void TheWatchVideoDialogIsOfferedOnlyWithAConnectionAndOtherwiseAToastSaysSo()
+    {
+        using var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        int port = ((IPEndPoint)server.LocalEndpoint).Port;
+        using var g = ShellPlay.AtMenu(("net.probeSeconds", "0.5"));
+        var dialogs = ShellPlay.Dialogs(g);
+        var toast = g.FindObject(Constants.AdsManagerObject)!.Get<ShowToast>()!;
+        int rewards = 0;
+
+        // Refused at once.
+        dialogs.ShowWatchVideoDialog(() => rewards++);
+        Assert.Null(dialogs.ShownDialog);
+        Assert.Equal(DialogsScript.InternetErrorToast, toast.LastToast);
+
+        // Accepted but never answered: the check gives up after its limit.
+        g.World.Settings.Set(ShellSettings.ProbeAddress, $"http://127.0.0.1:{port}/");
+        var clock = Stopwatch.StartNew();
+        dialogs.ShowWatchVideoDialog(() => rewards++);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.3, 4);
+        Assert.Null(dialogs.ShownDialog);
+
+        // Answered: the dialog is offered, and watching hands the reward callback to the ads manager.
+        using var answering = new CancellationTokenSource();
+        var answer = Task.Run(async () =>
+        {
+            while (!answering.IsCancellationRequested)
+            {
+                using var c = await server.AcceptTcpClientAsync(answering.Token);
+                var s = c.GetStream();
+                var buffer = new byte[4096];
+                _ = await s.ReadAsync(buffer, answering.Token);
+                var reply = "HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray();
+                await s.WriteAsync(reply, answering.Token);
+            }
+        });
+        dialogs.ShowWatchVideoDialog(() => rewards++);
+        Assert.Same(dialogs.watchVideoDialog, dialogs.ShownDialog);
+        Assert.True(ShellPlay.AudioPaused(g));
+        ShellPlay.PressKey(g, Key.Enter);
+        Assert.Null(dialogs.ShownDialog);
+        Assert.False(ShellPlay.AudioPaused(g));
+        Assert.Equal(0, rewards); // the second network never shows a video
+        answering.Cancel();
+    }
+}

@@ -1,0 +1,110 @@
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Shell;
+
+namespace Glazeloft.Game.Tests.Shell;
+
+public class NavigationTests
+{
+    [Fact]
+    public void PlayGoesThroughTheLoadingSceneToTheFirstStageWithOneInterstitial()
+    {
+        using var g = ShellPlay.AtMenu();
+        ShellPlay.Tap(g, "Play");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.LoadingScene, 0.2));
+        g.StepFrames(1);
+        double start = g.World.Clock.Time;
+        Assert.True(Constants.showAdOnLoad);
+        Assert.Equal(Constants.CandyMakingScene, Constants.sceneToLoad);
+
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyMakingScene, 4));
+        Assert.InRange(g.World.Clock.Time - start, 2.05 - 1e-6, 2.05 + 2.0 / 60);
+        Assert.Equal(1, ShellPlay.InterstitialsShown(g));
+        Assert.False(Constants.showAdOnLoad);
+
+        // The cooking stage leaves without an interstitial: nothing set the flag again.
+        g.Step(2.5);
+        ShellPlay.Tap(g, "NextButton");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldSelectionScene, 3));
+        Assert.Equal(1, ShellPlay.InterstitialsShown(g));
+    }
+
+    [Fact]
+    public void EveryStageHoldsTheShellAndTheWholeWayFromPlayToHomeCanBeWalked()
+    {
+        using var g = ShellPlay.AtMenu();
+        var opened = new List<string>();
+        g.World.SceneLoaded += opened.Add;
+        ShellPlay.Tap(g, "Play");
+        foreach (var stage in Constants.Stages)
+        {
+            Assert.True(g.StepUntil(() => g.ActiveScene == stage.Scene, 3), "did not reach " + stage.Scene);
+            g.Step(0.7);
+            Assert.NotNull(g.FindObject(Constants.SceneManagerObject));
+            Assert.NotNull(g.FindObject(Constants.SfxObject)?.Get<Sfx>());
+            Assert.NotNull(g.Find<DialogsScript>());
+            var overlay = ShellPlay.Overlay(g);
+            Assert.True(overlay.nextButton!.IsActive);
+            Assert.Equal(stage.BackScene != null, overlay.backButton!.IsActive);
+            // The next button is the overlay's mirror image across the centre line.
+            Assert.Equal(-overlay.Transform.Position.X, overlay.nextButton.Transform.Position.X, 3);
+            Assert.Equal(overlay.Transform.Position.Y, overlay.nextButton.Transform.Position.Y, 3);
+            ShellPlay.Tap(g, "NextButton");
+            Assert.True(overlay.blackBg!.IsActive); // the cover comes down before the scene changes
+        }
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 3));
+
+        var expected = new List<string>();
+        foreach (var stage in Constants.Stages) expected.AddRange(new[] { Constants.LoadingScene, stage.Scene });
+        expected.AddRange(new[] { Constants.LoadingScene, Constants.MainMenuScene });
+        Assert.Equal(expected, opened);
+        Assert.Single(g.World.Roots, r => r.Tag == Constants.MusicTag);
+        Assert.Single(g.World.Roots, r => r.Name == Constants.AdsManagerObject);
+    }
+
+    [Fact]
+    public void BackOpensThePreviousStageDirectlyWithoutAnInterstitial()
+    {
+        using var g = ShellPlay.AtMenu();
+        ShellPlay.OpenStage(g, Constants.MoldFillingScene);
+        var opened = new List<string>();
+        g.World.SceneLoaded += opened.Add;
+        int ads = ShellPlay.InterstitialsShown(g);
+        var overlay = ShellPlay.Overlay(g);
+        int calls = 0;
+        overlay.additionalEventOnBackClick.Add(() => calls++);
+
+        ShellPlay.Tap(g, "BackButton");
+        Assert.Equal(new[] { Constants.MoldSelectionScene }, opened);
+        Assert.Equal(1, calls);
+        g.Step(1);
+        Assert.Equal(ads, ShellPlay.InterstitialsShown(g));
+    }
+
+    [Fact]
+    public void HomeFromAStageAsksForAnInterstitialOnTheWayAndTheMenuAsksForARatingTwoSecondsLater()
+    {
+        using var g = ShellPlay.AtMenu();
+        ShellPlay.Tap(g, "Play");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyMakingScene, 4));
+        g.Step(2.5); // the next interstitial is loaded by now
+        int ads = ShellPlay.InterstitialsShown(g);
+
+        ShellPlay.Tap(g, Constants.SettingsButtonChild);
+        g.Step(0.5);
+        ShellPlay.Tap(g, "Home");
+        var dialogs = ShellPlay.Dialogs(g);
+        Assert.Same(dialogs.mainMenuDialog, dialogs.ShownDialog);
+        g.Step(0.4);
+        g.Click(dialogs.mainMenuDialog!.FindPath("Panel/Yes")!);
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.LoadingScene, 0.2));
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 4));
+        Assert.Equal(ads + 1, ShellPlay.InterstitialsShown(g));
+
+        g.StepFrames(1);
+        var rate = ShellPlay.Dialogs(g);
+        g.Step(1.9);
+        Assert.Null(rate.ShownDialog);
+        g.Step(0.2);
+        Assert.Same(rate.rateDialog, rate.ShownDialog);
+    }
+}

@@ -1,0 +1,96 @@
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Ads;
+using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Input;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Game.Tests.Shell;
+
+/// <summary>Launches the game headless and walks it as a player would.</summary>
+internal static class ShellPlay
+{
+    /// <summary>Ads fill at once and full-screen ads close themselves, so scene changes never wait on a player.</summary>
+    public static HeadlessGame Launch(string? folder = null, params (string Key, string Value)[] settings)
+    {
+        var all = new Dictionary<string, string>
+        {
+            [AdSettings.Mode] = "fill",
+            [AdSettings.AutoClose] = "0.3",
+            ["net.probeAddress"] = "http://127.0.0.1:9/",
+        };
+        foreach (var (k, v) in settings) all[k] = v;
+        return HeadlessGame.Start(new HeadlessOptions(DataFolder: folder) { Settings = all });
+    }
+
+    public static void ToMenu(HeadlessGame g)
+    {
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 6), "the main menu never opened");
+        g.StepFrames(2);
+    }
+
+    /// <summary>Launch, accept the privacy question and wait on the menu until the ads are ready.</summary>
+    public static HeadlessGame AtMenu(params (string Key, string Value)[] settings)
+    {
+        var g = Launch(null, settings);
+        ToMenu(g);
+        AcceptPrivacy(g);
+        g.Step(2.5);
+        return g;
+    }
+
+    public static void AcceptPrivacy(HeadlessGame g)
+    {
+        var privacy = g.Find<PrivacyPolicyDialog>();
+        Assert.NotNull(privacy);
+        g.Click(privacy!.Owner.FindPath("Dialog/Panel/Yes")!);
+    }
+
+    /// <summary>Opens a stage directly, as the loading scene would, and lets its cover fade.</summary>
+    public static void OpenStage(HeadlessGame g, string scene)
+    {
+        g.World.OpenScene(scene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == scene, 1));
+        g.Step(0.7);
+    }
+
+    public static SceneObject Obj(HeadlessGame g, string name) =>
+        g.FindObject(name) ?? throw new Xunit.Sdk.XunitException($"no active object {name} in {g.ActiveScene}");
+
+    public static void Tap(HeadlessGame g, string name) => g.Click(Obj(g, name));
+
+    public static SettingsButton Overlay(HeadlessGame g) => g.Find<SettingsButton>() ?? throw new Xunit.Sdk.XunitException("no overlay");
+
+    public static DialogsScript Dialogs(HeadlessGame g) => g.Find<DialogsScript>() ?? throw new Xunit.Sdk.XunitException("no dialogs");
+
+    public static int InterstitialsShown(HeadlessGame g) =>
+        g.World.Service<AdSystem>().History.Count(a => a.Kind == AdActivityKind.Shown && a.Format == AdFormat.Interstitial);
+
+    public static int Count(HeadlessGame g, string? clip) => clip == null ? 0 : g.SoundsPlayed.Count(s => s == clip);
+
+    public static string? ClickSound(HeadlessGame g) => g.FindObject(Constants.SfxObject)?.Get<Sfx>()?.buttonSound?.Name;
+
+    public static bool AudioPaused(HeadlessGame g) => g.Audio.AllPaused;
+
+    public static ScriptedKeys Keys(HeadlessGame g)
+    {
+        var input = g.World.Service<KeyInput>();
+        if (input.Source is not ScriptedKeys keys) input.Source = keys = new ScriptedKeys();
+        return keys;
+    }
+
+    public static void PressKey(HeadlessGame g, Key key)
+    {
+        var keys = Keys(g);
+        keys.Press(key);
+        g.StepFrames(1);
+        keys.Release(key);
+        g.StepFrames(1);
+    }
+
+    public static RecordingLinkOpener Links(HeadlessGame g) => (RecordingLinkOpener)g.World.Links;
+
+    public static Image ImageOf(HeadlessGame g, string name) => Obj(g, name).Get<Image>()!;
+}

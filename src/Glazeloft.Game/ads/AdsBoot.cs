@@ -1,3 +1,4 @@
+using Glazeloft.Game.Art;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Assets;
@@ -60,10 +61,29 @@ public static class AdsBoot
     private static void AddHouseAds(HouseAdCatalogue ads)
     {
         ads.Clear();
+        ads.AdChoicesPath = GameArt.Ads.AdChoices;
+        ads.ClosePath = GameArt.Ads.Close;
+        ads.CallToActionPath = GameArt.Ads.CallToAction;
+        var frames = Enumerable.Range(1, GameArt.Ads.RewardedFrameCount).Select(GameArt.Ads.RewardedFrame).ToArray();
+        // One set of artwork, two messages: the ads take turns per format.
         ads.Add(new HouseAd("glazeloft", "Make another candy!", "Cook, freeze, decorate and pack a sweet of your own.",
-            "Brambleway", "Play again", Rgba.Hex("#FF5C7A")));
+            "Brambleway", "Play again", Rgba.Hex("#FF5C7A"))
+        {
+            ImagePath = GameArt.Ads.NativeImage,
+            IconPath = GameArt.Ads.NativeIcon,
+            BannerPath = GameArt.Ads.Banner,
+            FullScreenPath = GameArt.Ads.Interstitial,
+            VideoFramePaths = frames,
+        });
         ads.Add(new HouseAd("fruit pops", "Fruity ice pops", "Six flavours, six moulds: which one is yours?",
-            "Brambleway", "Have a look", Rgba.Hex("#4C7DFF")));
+            "Brambleway", "Have a look", Rgba.Hex("#4C7DFF"))
+        {
+            ImagePath = GameArt.Ads.NativeImage,
+            IconPath = GameArt.Ads.NativeIcon,
+            BannerPath = GameArt.Ads.Banner,
+            FullScreenPath = GameArt.Ads.Interstitial,
+            VideoFramePaths = frames,
+        });
     }
 
     /// <summary>The ads manager's object: the manager, the adapter with the unit identifiers, the native loader, the second network and the toast.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Platform.Ads;
 
@@ -163,13 +164,18 @@ public sealed class AdScreen
                 o?.SetActive(false);
                 continue;
             }
+            // A strip laid out for another window size is made again for this one.
+            if (o != null && !o.IsDestroyed && o.Get<UiRect>() is { } rect && rect.Size != BannerArea(b).Size)
+            {
+                World.DestroyNow(o);
+                o = null;
+            }
             if (o == null || o.IsDestroyed)
             {
                 o = AdVisuals.BuildBanner(this, b, b.Content ?? system.HouseAds.Next(AdFormat.Banner));
                 bannerObjects[b] = o;
             }
             o.SetActive(true);
-            AdVisuals.PlaceBanner(this, b, o);
         }
     }
 

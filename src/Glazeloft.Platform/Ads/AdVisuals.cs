@@ -84,14 +84,18 @@ internal static class AdVisuals
             lr.AnchoredPosition = Vector2.Zero;
             Picture(line, null, Outline).AcceptsPointer = false;
 
-            var art = UiObject(world, "Ad Banner Artwork", root, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(h * 3.2f, h - 12));
+            // Artwork on the left at its own proportions, the call to action on the right, the headline between.
+            float w = area.Width, artWidth = MathF.Min((h - 12) * 6.4f, w * 0.32f), actionWidth = h * 2.6f;
+            var art = UiObject(world, "Ad Banner Artwork", root, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(artWidth, h - 12));
             Picture(art, screen.PictureOf(content.BannerPath ?? content.ImagePath, content.Colour, 320, 50, content.Name + " banner"), content.Colour, preserveAspect: true)
                 .AcceptsPointer = false;
 
-            var headline = UiObject(world, "Ad Banner Headline", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(h * 0.6f, 0), new Vector2(Math.Max(120, area.Width - h * 7.6f), h - 8));
+            float left = 44 + artWidth + 16, right = w - 16 - actionWidth - 16;
+            var headline = UiObject(world, "Ad Banner Headline", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((left + right) / 2 - w / 2, 0), new Vector2(MathF.Max(1, right - left), h - 8));
             Label(headline, content.Headline, MathF.Round(h * 0.4f), Ink, bold: true);
+            if (right - left < 120) headline.SetActive(false);
 
-            var action = UiObject(world, "Ad Banner Action", root, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(h * 2.6f, h - 18));
+            var action = UiObject(world, "Ad Banner Action", root, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(actionWidth, h - 18));
             Picture(action, Shared(screen, screen.HouseAds.CallToActionPath, Green, 260, 80, "call to action"), Green).AcceptsPointer = false;
             var actionText = UiObject(world, "Ad Banner Action Text", action, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(h * 2.5f, h - 20));
             Label(actionText, content.CallToAction, MathF.Round(h * 0.32f), Rgba.White, bold: true).OutlineColor = Rgba.Hex("#1E7F47");
@@ -108,14 +112,6 @@ internal static class AdVisuals
         Picture(badge, null, Gold).AcceptsPointer = false;
         var t = UiObject(world, "Ad Badge Text", badge, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 28) * scale);
         Label(t, "Ad", 20 * scale, Ink, bold: true);
-    }
-
-    public static void PlaceBanner(AdScreen screen, BannerAd banner, SceneObject root)
-    {
-        var rect = root.Get<UiRect>();
-        if (rect == null) return;
-        var size = screen.BannerArea(banner).Size;
-        if (rect.Size != size) rect.Size = size;
     }
 
     // Full-screen ads

@@ -183,6 +183,13 @@ public class AdScreenTests
         Assert.InRange(rect.Height, 50, 90);
         Assert.True(strip.IsPersistent);
 
+        // A new window shape gets a strip laid out for it.
+        w.World.Screen.Resize(width + 600, height);
+        w.Frames(1);
+        var wider = w.World.FindObject("Ad Banner")!;
+        Assert.Equal(w.World.Screen.VisibleWorld.Width, wider.Get<UiRect>()!.WorldRect.Width, 2);
+        Assert.Single(w.World.Roots, r => r.Name == "Ad Banner");
+
         // Hiding may come from the ad thread; the strip follows in the next drawn frame.
         var other = new Thread(banner.Hide);
         other.Start();

@@ -25,7 +25,6 @@ public sealed class AdScreen
     private readonly List<BannerAd> bannerSnapshot = new();
     private FullScreenAd? showing;
     private SceneObject? fullScreenRoot;
-    private HouseAd? showingContent;
     private long presentedFrame;
     private bool rewardGiven;
 
@@ -53,20 +52,18 @@ public sealed class AdScreen
     /// <summary>The root object of the full-screen ad while one is up (its close button is "Ad Close Button").</summary>
     public SceneObject? FullScreenObject => fullScreenRoot;
 
-    internal HouseAd? ShowingContent => showingContent;
-
     private double RewardSeconds(FullScreenAd ad) => AdSettings.RewardSecondsOf(World.Settings, ad.Format);
 
     internal void Present(FullScreenAd ad)
     {
-        showingContent = system.HouseAds.Next(ad.Format);
+        var content = system.HouseAds.Next(ad.Format);
         Volatile.Write(ref showing, ad);
         FullScreenElapsed = 0;
         rewardGiven = false;
         presentedFrame = World.Clock.FrameCount;
         World.Clock.AdPaused = true;
         World.Audio.SetAllPaused(true);
-        fullScreenRoot = AdVisuals.BuildFullScreen(this, ad, showingContent);
+        fullScreenRoot = AdVisuals.BuildFullScreen(this, ad, content);
     }
 
     /// <summary>What the close button does. False while the ad may not be closed yet (or none is up).</summary>
@@ -87,7 +84,6 @@ public sealed class AdScreen
     private void EndFullScreen(FullScreenAd ad)
     {
         Volatile.Write(ref showing, null);
-        showingContent = null;
         if (fullScreenRoot != null) World.DestroyNow(fullScreenRoot);
         fullScreenRoot = null;
         World.Clock.AdPaused = false;
@@ -103,7 +99,7 @@ public sealed class AdScreen
     }
 
     /// <summary>The banner objects on screen now, for look-ups ("Ad Banner").</summary>
-    public IEnumerable<SceneObject> BannerObjects => bannerObjects.Values.Where(o => o.IsActive);
+    public IEnumerable<SceneObject> BannerObjects => bannerObjects.Values.Where(o => o.IsActive && !o.IsDestroyed);
 
     /// <summary>The part of the world a banner covers on the current screen.</summary>
     public RectF BannerArea(BannerAd banner)
@@ -146,7 +142,8 @@ public sealed class AdScreen
         bannerSnapshot.Clear();
         lock (gate)
         {
-            banners.RemoveAll(b => b.IsDestroyed && !bannerObjects.ContainsKey(b));
+            for (int i = banners.Count - 1; i >= 0; i--)
+                if (banners[i].IsDestroyed && !bannerObjects.ContainsKey(banners[i])) banners.RemoveAt(i);
             bannerSnapshot.AddRange(banners);
         }
         foreach (var b in bannerSnapshot)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazeloft.Game.Art;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Platform.Assets;
@@ -6,8 +7,6 @@ using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Physics2D;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
-using SkiaSharp;
-using Shape = Glazeloft.Game.Scenes.ToolkitDemoArt.Shape;
 
 namespace Glazeloft.Game.Scenes;
 
@@ -27,17 +26,17 @@ public static class ToolkitDemoScene
     [Boot(10)]
     internal static void Configure(GameWorld world) => world.Scenes.Register(Name, Build);
 
-    private sealed record Shelved(string Name, string Art, SKColor Color, Shape Shape, float W, float H, AnimationType Idle, bool ListsPot);
+    private sealed record Shelved(string Name, string Art, AnimationType Idle, bool ListsPot);
 
     private static readonly Shelved[] shelf =
     {
-        new("Water Jug", "GameImages/CandyCooking/WaterJug", new SKColor(120, 190, 240), Shape.Box, 110, 140, AnimationType.Wave, true),
-        new("Sugar", "GameImages/CandyCooking/SugarScoop", new SKColor(245, 240, 230), Shape.Box, 120, 90, AnimationType.Scale, true),
-        new("Syrup", "GameImages/CandyCooking/SyrupBottle", new SKColor(240, 170, 70), Shape.Box, 80, 140, AnimationType.Bounce, true),
-        new("Spoon", "GameImages/CandyCooking/Spoon", new SKColor(200, 205, 215), Shape.Box, 60, 150, AnimationType.Scale, false),
-        new("Strawberry", "GameImages/CandyCooking/Flavors/Fruits/1", new SKColor(235, 80, 95), Shape.Round, 90, 90, AnimationType.Bounce, true),
-        new("Orange", "GameImages/CandyCooking/Flavors/Fruits/2", new SKColor(250, 150, 50), Shape.Round, 90, 90, AnimationType.Wave, true),
-        new("Lemon", "GameImages/CandyCooking/Flavors/Fruits/3", new SKColor(250, 225, 80), Shape.Ellipse, 100, 80, AnimationType.None, true),
+        new("Water Jug", GameArt.Cooking.WaterJug, AnimationType.Wave, true),
+        new("Sugar", GameArt.Cooking.SugarScoop, AnimationType.Scale, true),
+        new("Syrup", GameArt.Cooking.SyrupBottle, AnimationType.Bounce, true),
+        new("Spoon", GameArt.Cooking.Spoon, AnimationType.Scale, false),
+        new("Strawberry", GameArt.Fruit(1), AnimationType.Bounce, true),
+        new("Orange", GameArt.Fruit(2), AnimationType.Wave, true),
+        new("Lemon", GameArt.Fruit(3), AnimationType.None, true),
     };
 
     private static void Build(GameWorld w)
@@ -45,14 +44,14 @@ public static class ToolkitDemoScene
         var canvas = w.Create("Canvas");
 
         var background = Panel(w, "Background", canvas, Vector2.Zero, new Vector2(1600, 960), new Rgba(1f, 0.95f, 0.87f, 1f));
-        background.Picture = w.Resources.Exists("GameImages/CandyCooking/Background")
-            ? w.Resources.Load<Picture>("GameImages/CandyCooking/Background") : null;
+        background.Picture = w.Resources.Load<Picture>(GameArt.Cooking.Background);
+        if (background.Picture != null) background.Rect.Size = new Vector2(GameArt.BackgroundWidth, GameArt.BackgroundHeight);
         Panel(w, "Counter", canvas, new Vector2(0, -250), new Vector2(1600, 150), new Rgba(0.93f, 0.78f, 0.62f, 1f));
 
         var pot = w.Create("Pot", canvas);
         pot.Transform.LocalPosition = new Vector3(250, 90, 0);
         var potImage = pot.Add<Image>();
-        potImage.Picture = ToolkitDemoArt.Get(w, "GameImages/CandyCooking/Pot", 300, 220, new SKColor(170, 110, 200));
+        potImage.Picture = w.Resources.Load<Picture>(GameArt.Cooking.Pot);
         potImage.SizeToPicture();
         potImage.AcceptsPointer = false;
         pot.Add<TriggerShape>().Size = new Vector2(potImage.Rect.Size.X * 0.8f, potImage.Rect.Size.Y * 0.8f);
@@ -76,7 +75,7 @@ public static class ToolkitDemoScene
         var helpObject = w.Create("Help", canvas);
         var hand = w.Create("Hand", helpObject);
         var handImage = hand.Add<Image>();
-        handImage.Picture = ToolkitDemoArt.Get(w, "GameImages/Common/HintHand", 110, 130, new SKColor(255, 225, 200), Shape.Round);
+        handImage.Picture = w.Resources.Load<Picture>(GameArt.Common.HintHand);
         handImage.SizeToPicture();
         handImage.AcceptsPointer = false;
         // The fingertip (18, 10 from the upper left corner) sits on the hint's point.
@@ -95,7 +94,7 @@ public static class ToolkitDemoScene
         var o = w.Create(s.Name, shelfObject);
         o.Transform.LocalPosition = new Vector3(at, 0);
         var image = o.Add<Image>();
-        image.Picture = ToolkitDemoArt.Get(w, s.Art, s.W, s.H, s.Color, s.Shape);
+        image.Picture = w.Resources.Load<Picture>(s.Art);
         image.SizeToPicture();
         var size = image.Rect.Size;
         float scale = MathF.Min(1f, ItemSize / MathF.Max(size.X, size.Y));
@@ -105,7 +104,7 @@ public static class ToolkitDemoScene
         var shadow = w.Create("Shadow", o);
         shadow.Transform.LocalPosition = new Vector3(0, -size.Y / 2 - 6, 0);
         var shadowImage = shadow.Add<Image>();
-        shadowImage.Picture = ToolkitDemoArt.Get(w, "GameImages/Common/Shadow", 200, 60, new SKColor(90, 60, 40, 90), Shape.Ellipse);
+        shadowImage.Picture = w.Resources.Load<Picture>(GameArt.Common.Shadow);
         shadowImage.Rect.Size = new Vector2(size.X * 0.9f, size.X * 0.9f * 0.3f);
         shadowImage.AcceptsPointer = false;
 
@@ -116,7 +115,7 @@ public static class ToolkitDemoScene
         if (s.Name == "Spoon")
         {
             // Dipped and tipped while held.
-            item.holdSprite = ToolkitDemoArt.Get(w, "GameImages/CandyCooking/SpoonInPot", s.W, s.H, new SKColor(170, 175, 190));
+            item.holdSprite = w.Resources.Load<Picture>(GameArt.Cooking.SpoonInPot);
             item.holdRotation = new Vector3(0, 0, -25);
         }
         else item.useDefaultRotation = true;
@@ -125,22 +124,21 @@ public static class ToolkitDemoScene
 
     private static void BuildPages(GameWorld w, SceneObject canvas)
     {
-        var frame = Panel(w, "Moulds", canvas, new Vector2(-330, 170), new Vector2(260, 240), new Rgba(1f, 1f, 1f, 0.55f));
+        var frame = Panel(w, "Moulds", canvas, new Vector2(-330, 170), new Vector2(260, 240), Rgba.Clear);
         frame.Owner.Add<RectMask>();
         var strip = w.Create("Pages", frame.Owner);
-        var colors = new[] { new SKColor(240, 120, 160), new SKColor(120, 200, 170), new SKColor(150, 150, 240) };
         for (int i = 0; i < 3; i++)
         {
             var page = w.Create("Mould " + (i + 1), strip);
             var img = page.Add<Image>();
-            img.Picture = ToolkitDemoArt.Get(w, "GameImages/MoldSelectionScene/Molds/" + (i + 1), 280, 280, colors[i], Shape.Round);
+            img.Picture = w.Resources.Load<Picture>(GameArt.Mold(i + 1));
             img.Rect.Size = new Vector2(200, 200);
             img.PreserveAspect = true;
         }
         var view = frame.Owner.Add<PagingScrollView>();
 
-        Arrow(w, canvas, "Previous", new Vector2(-330 - 175, 170), "GameImages/MoldSelectionScene/ArrowLeft", view);
-        Arrow(w, canvas, "Next", new Vector2(-330 + 175, 170), "GameImages/MoldSelectionScene/ArrowRight", view);
+        Arrow(w, canvas, "Previous", new Vector2(-330 - 175, 170), GameArt.MoldSelection.ArrowLeft, view);
+        Arrow(w, canvas, "Next", new Vector2(-330 + 175, 170), GameArt.MoldSelection.ArrowRight, view);
     }
 
     private static void Arrow(GameWorld w, SceneObject canvas, string method, Vector2 at, string art, PagingScrollView view)
@@ -148,7 +146,7 @@ public static class ToolkitDemoScene
         var o = w.Create(method + " Arrow", canvas);
         o.Transform.LocalPosition = new Vector3(at, 0);
         var img = o.Add<Image>();
-        img.Picture = ToolkitDemoArt.Get(w, art, 80, 100, new SKColor(255, 200, 80), Shape.Round);
+        img.Picture = w.Resources.Load<Picture>(art);
         img.SizeToPicture();
         o.Add<Button>().Clicked.Bind(view, method);
     }

@@ -143,6 +143,17 @@ public sealed class ScreenShotScript : Component
         world.FindFirst<ShowToast>()?.showToastOnUiThread(SavedToast);
     }
 
+    /// <summary>
+    /// A picture from a file in the game's own data folder: the folder's path followed directly by
+    /// <paramref name="name"/>, so the name brings its own separator. The picture takes the file's
+    /// size whatever size is asked for. Null when the file is missing or unreadable.
+    /// </summary>
+    public static Picture? GetSprite(GameWorld world, int height, int width, string name)
+    {
+        string folder = Path.GetDirectoryName(world.Preferences.FilePath ?? "") ?? "";
+        return world.Service<ScreenCapture>().LoadPicture(folder + name);
+    }
+
     /// <summary>Writes beside the target and moves over it, so a photo of the same name is never left half written.</summary>
     private static bool WriteReplacing(string path, byte[] data, Platform.Scenes.GameWorld world)
     {

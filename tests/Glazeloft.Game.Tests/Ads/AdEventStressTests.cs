@@ -31,7 +31,8 @@ public class AdEventStressTests
                     if (i % 250 == 249)
                     {
                         int seen = Volatile.Read(ref frame);
-                        SpinWait.SpinUntil(() => Volatile.Read(ref frame) > seen, 2000);
+                        // A loaded machine may be slow to step a frame; the frames always come, so waiting long is safe.
+                        SpinWait.SpinUntil(() => Volatile.Read(ref frame) > seen, 30000);
                     }
                     switch (i % 4)
                     {

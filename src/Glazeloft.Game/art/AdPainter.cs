@@ -13,26 +13,8 @@ internal static class AdPainter
         c.DrawRect(r, p);
     }
 
-    /// <summary>The mascot face on its own, for icons and banners.</summary>
-    private static void MascotFace(SKCanvas c, float cx, float cy, float r, bool wink = false)
-    {
-        var body = Shapes.Circle(cx, cy, r);
-        Sticker.Draw(c, body, Palette.Strawberry, r * 0.08f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            float x = cx + side * r * 0.36f, y = cy - r * 0.05f;
-            if (wink && side > 0)
-            {
-                using var lid = Sticker.StrokePaint(Palette.Cocoa, r * 0.08f);
-                c.DrawPath(Shapes.Arc(x, y + r * 0.06f, r * 0.15f, r * 0.12f, 200, 140), lid);
-                continue;
-            }
-            Sticker.Flat(c, Shapes.Ellipse(x, y, r * 0.14f, r * 0.18f), Palette.Cocoa);
-            Sticker.Flat(c, Shapes.Circle(x - r * 0.05f, y - r * 0.07f, r * 0.055f), SKColors.White);
-        }
-        using var mouth = Sticker.StrokePaint(Palette.Cocoa, r * 0.08f);
-        c.DrawPath(Shapes.Arc(cx, cy + r * 0.25f, r * 0.2f, r * 0.15f, 20, 140), mouth);
-    }
+    private static void MascotFace(SKCanvas c, float cx, float cy, float r, bool blink = false) =>
+        ShellPainter.DrawLogo(c, cx, cy - r * 0.2f, r / 130f, blink);
 
     private static void PlayBadge(SKCanvas c, float cx, float cy, float r)
     {
@@ -63,8 +45,8 @@ internal static class AdPainter
         // a ring of candies that turns a little from frame to frame
         for (int i = 0; i < 8; i++)
         {
-            double a = (i / 8.0 + frame * 0.03) * Math.PI * 2;
-            float x = 640 + (float)Math.Cos(a) * 380, y = 330 + (float)Math.Sin(a) * 200;
+            double a = (i / 8.0 + 1 / 16.0 + frame * 0.03) * Math.PI * 2;
+            float x = 640 + (float)Math.Cos(a) * 420, y = 320 + (float)Math.Sin(a) * 190;
             CandyPainter.DrawCandy(c, i % 6 + 1, i % 6 + 1, x, y, 0.45f);
         }
         float hop = frame == 0 ? 0 : (float)Math.Abs(Math.Sin(frame * Math.PI / 4)) * 40;
@@ -72,7 +54,7 @@ internal static class AdPainter
         MascotFace(c, 640, 380 - hop, 130, frame % 2 == 1);
         for (int i = 0; i < 6; i++)
             Sticker.Draw(c, Sticker.Twinkle(120 + i * 210, 90 + (i % 2) * 40 + (frame % 2) * 10, 20), Palette.RateGold, 3, 0.3f, 0);
-        PlayBadge(c, 640, 610, 64);
+        PlayBadge(c, 1120, 610, 64);
     }
 
     public static Picture Interstitial() => PictureCanvas.Draw(1280, 720, c => BigScene(c, 0));

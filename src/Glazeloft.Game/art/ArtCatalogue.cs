@@ -124,6 +124,7 @@ internal static partial class ArtCatalogue
             Add(GameArt.BoxThumb(k), () => PackingPainter.BoxThumb(box));
             Add(GameArt.BoxImage(k), () => PackingPainter.Box(box));
             Add(GameArt.BoxLid(k), () => PackingPainter.Lid(box));
+            Add(GameArt.BoxFront(k), () => PackingPainter.Front(box));
         }
         for (int k = 1; k <= GameArt.BowCount; k++)
         {

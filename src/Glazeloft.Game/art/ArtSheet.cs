@@ -12,7 +12,12 @@ namespace Glazeloft.Game.Art;
 /// </summary>
 internal static class ArtSheet
 {
-    private const int Cell = 220, Label = 34, Columns = 8, RowsPerSheet = 6;
+    private const int Label = 34, RowsPerSheet = 6;
+
+    /// <summary>Small pictures go eight to a row; scenes and full-screen ads get big cells to be judged at all.</summary>
+    private sealed record Layout(int Cell, int Columns, string Suffix);
+
+    private static readonly Layout Small = new(220, 8, ""), Large = new(800, 2, "-large");
 
     [Tool("--art-sheet")]
     private static int Run(GameWorld world, string argument)
@@ -28,15 +33,19 @@ internal static class ArtSheet
         var sw = Stopwatch.StartNew();
         foreach (var group in groups)
         {
-            var paths = group.ToList();
-            int perSheet = Columns * RowsPerSheet;
-            for (int start = 0, part = 1; start < paths.Count; start += perSheet, part++)
+            var all = group.ToList();
+            var large = all.Where(p => IsLarge(world.Resources, p)).ToList();
+            foreach (var (paths, layout) in new[] { (all.Except(large).ToList(), Small), (large, Large) })
             {
-                var chunk = paths.Skip(start).Take(perSheet).ToList();
-                var name = group.Key.Replace('/', '-').Replace(' ', '_') + (paths.Count > perSheet ? "-" + part : "") + ".png";
-                WriteSheet(world.Resources, chunk, Path.Combine(argument, name));
-                sheets++;
-                pictures += chunk.Count;
+                int perSheet = layout.Columns * RowsPerSheet;
+                for (int start = 0, part = 1; start < paths.Count; start += perSheet, part++)
+                {
+                    var chunk = paths.Skip(start).Take(perSheet).ToList();
+                    var name = group.Key.Replace('/', '-').Replace(' ', '_') + layout.Suffix + (paths.Count > perSheet ? "-" + part : "") + ".png";
+                    WriteSheet(world.Resources, chunk, layout, Path.Combine(argument, name));
+                    sheets++;
+                    pictures += chunk.Count;
+                }
             }
         }
         Console.WriteLine($"art-sheet: pictures={pictures} sheets={sheets} ms={sw.ElapsedMilliseconds} folder={argument}");
@@ -51,8 +60,11 @@ internal static class ArtSheet
         return string.Join('/', seg.Take(Math.Min(3, seg.Length - 1)));
     }
 
-    private static void WriteSheet(ResourceStore store, List<string> paths, string file)
+    private static bool IsLarge(ResourceStore store, string path) => store.Load<Picture>(path) is { UnitWidth: >= 1000 };
+
+    private static void WriteSheet(ResourceStore store, List<string> paths, Layout layout, string file)
     {
+        int Cell = layout.Cell, Columns = layout.Columns;
         int rows = (paths.Count + Columns - 1) / Columns;
         int w = Columns * Cell, h = rows * (Cell + Label);
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));

@@ -12,7 +12,9 @@ internal static class CommonPainter
     public static Picture HintHand() => PictureCanvas.Draw(110, 130, c =>
     {
         c.Save();
-        c.RotateDegrees(-28, 55, 70);
+        c.Translate(2, -4);
+        c.Scale(0.86f, 0.86f, 55, 70);
+        c.RotateDegrees(-24, 55, 70);
         var palm = Shapes.RoundRect(new SKRect(30, 58, 96, 122), 26);
         var finger = Shapes.RoundRect(new SKRect(34, 4, 56, 80), 11);
         var k1 = Shapes.RoundRect(new SKRect(54, 44, 74, 80), 10);
@@ -82,13 +84,13 @@ internal static class CommonPainter
         for (int i = 0; i < 14; i++)
         {
             double a = i * Math.PI * 2 / 14 + rnd.NextDouble() * 0.3;
-            float r = 80 + (float)rnd.NextDouble() * 60;
+            float r = 70 + (float)rnd.NextDouble() * 48;
             float x = 150 + (float)Math.Cos(a) * r, y = 150 + (float)Math.Sin(a) * r;
-            if (i % 2 == 0) Sticker.Draw(c, Shapes.Star(x, y, 14 + (float)rnd.NextDouble() * 6, 7), tones[i / 2 % tones.Length], 2.5f, 0.4f, 0);
+            if (i % 2 == 0) Sticker.Draw(c, Shapes.Star(x, y, 22 + (float)rnd.NextDouble() * 8, 11), tones[i / 2 % tones.Length], 3.5f, 0.45f, 0);
             else
             {
-                Sticker.Glow(c, Shapes.Circle(x, y, 6), Ink.Alpha(Ink.Hex("#FFF3A8"), 0.8f), 5);
-                Sticker.Flat(c, Sticker.Twinkle(x, y, 12), SKColors.White);
+                Sticker.Glow(c, Shapes.Circle(x, y, 10), Ink.Alpha(Ink.Hex("#FFE14D"), 0.9f), 7);
+                Sticker.Draw(c, Sticker.Twinkle(x, y, 18), Tone.Of("#FFFFFF", "#E0B43A", "#FFFFFF"), 2.5f, 0, 0);
             }
         }
     });

@@ -85,7 +85,7 @@ internal static class DecorationPainter
             default:
                 int points = k == 4 ? 6 : k == 5 ? 4 : 5;
                 float inner = k == 5 ? 0.2f : k == 3 ? 0.3f : 0.23f;
-                Sticker.Draw(c, Shapes.Star(cx, cy + s * 0.03f, s * 0.46f, s * inner * 2, points, 0.22f), tone, s * 0.05f);
+                Sticker.Draw(c, Shapes.Star(cx, cy + s * 0.03f, s * 0.46f, s * inner, points, 0.22f), tone, s * 0.05f);
                 if (k == 2) Sticker.Flat(c, Shapes.Star(cx, cy + s * 0.04f, s * 0.2f, s * 0.1f), Ink.White(0.7f));
                 break;
         }
@@ -117,8 +117,8 @@ internal static class DecorationPainter
             case 8: // heart with little wings
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    var wing = Shapes.Ellipse(cx + side * s * 0.34f, cy - s * 0.1f, s * 0.16f, s * 0.1f);
-                    Sticker.Draw(c, Shapes.Rotated(wing, side * -25, cx + side * s * 0.34f, cy - s * 0.1f), Tone.Of("#FFFFFF", "#8FB8D0", "#FFFFFF"), s * 0.035f, 0.3f, 0);
+                    var wing = Shapes.Union(Shapes.Ellipse(cx + side * s * 0.3f, cy - s * 0.12f, s * 0.18f, s * 0.13f), Shapes.Ellipse(cx + side * s * 0.36f, cy - s * 0.02f, s * 0.12f, s * 0.08f));
+                    Sticker.Draw(c, Shapes.Rotated(wing, side * -20, cx + side * s * 0.3f, cy - s * 0.1f), Tone.Of("#FFFFFF", "#8FB8D0", "#FFFFFF"), s * 0.035f, 0.3f, 0);
                 }
                 Sticker.Draw(c, Shapes.Heart(cx, cy + s * 0.04f, s * 0.56f, s * 0.52f), tone, s * 0.045f);
                 break;
@@ -272,24 +272,40 @@ internal static class DecorationPainter
     {
         var tones = new[]
         {
-            Tone.Of("#FFFDF8", "#D9B9A0", "#FFFFFF"), Tone.Of("#FFC4D6", "#D9708F", "#FFE6EE"), Tone.Of("#9B6A4C", "#5E3A26", "#C8A088"),
+            Tone.Of("#FFFDF8", "#D9B9A0", "#FFFFFF"), Tone.Of("#FFC4D6", "#D9708F", "#FFE6EE"), Tone.Of("#F6D2A2", "#C08A4E", "#FFF0DC"),
             Tone.Of("#FFF3A8", "#C9A400", "#FFFBDC"), Tone.Of("#C8F2D8", "#5FA87C", "#EAFBF0"), Tone.Of("#C9DCFF", "#5C7BC2", "#EDF3FF"),
             Tone.Of("#E2CCFF", "#8A5CC2", "#F4EDFF"), Tone.Of("#FFFDF8", "#D9B9A0", "#FFFFFF"),
         };
         var tone = tones[(k - 1) % tones.Length];
-        // a swirled dollop: three stacked, narrowing rings and a curled tip
-        var parts = new[]
+        // a piped rosette seen from above: a ruffled ring of ridges round a soft swirl
+        var rosette = Shapes.Star(cx, cy, s * 0.46f, s * 0.37f, 9, 0.5f, k * 7);
+        Sticker.Draw(c, rosette, tone, s * 0.04f, 0.35f, 0.2f);
+        using (var ridge = Sticker.StrokePaint(Ink.Alpha(tone.Dark, 0.45f), s * 0.03f))
+            for (int i = 0; i < 9; i++)
+            {
+                double a = (k * 7 - 90 + i * 40 + 20) * Math.PI / 180;
+                c.DrawLine(cx + (float)Math.Cos(a) * s * 0.2f, cy + (float)Math.Sin(a) * s * 0.2f, cx + (float)Math.Cos(a) * s * 0.36f, cy + (float)Math.Sin(a) * s * 0.36f, ridge);
+            }
+        var centre = Shapes.Circle(cx, cy, s * 0.21f);
+        Sticker.Draw(c, centre, tone.Lighter(0.2f), s * 0.035f, 0.5f, 0.15f);
+        using (var swirl = Sticker.StrokePaint(Ink.Alpha(tone.Dark, 0.5f), s * 0.03f))
+            c.DrawPath(Shapes.Arc(cx + s * 0.02f, cy + s * 0.01f, s * 0.1f, s * 0.1f, 200, 250), swirl);
+        switch (k)
         {
-            Shapes.Ellipse(cx, cy + s * 0.22f, s * 0.42f, s * 0.16f),
-            Shapes.Ellipse(cx, cy + s * 0.06f, s * 0.33f, s * 0.14f),
-            Shapes.Ellipse(cx, cy - s * 0.08f, s * 0.23f, s * 0.12f),
-            Shapes.Drop(cx + s * 0.03f, cy - s * 0.22f, s * 0.2f, s * 0.24f),
-        };
-        foreach (var p in parts) Sticker.Draw(c, p, tone, s * 0.035f, 0.45f, 0.18f);
-        if (k == 8) Sticker.Draw(c, Shapes.Circle(cx + s * 0.05f, cy - s * 0.34f, s * 0.11f), Tone.Of("#E8294A", "#9E1530", "#FF8FA3"), s * 0.035f);
-        if (k == 3)
-            using (var sp = Sticker.StrokePaint(Ink.Hex("#FFE14D"), s * 0.03f))
-                for (int i = 0; i < 5; i++) c.DrawLine(cx - s * 0.2f + i * s * 0.1f, cy + s * 0.04f, cx - s * 0.16f + i * s * 0.1f, cy, sp);
+            case 3: // caramel with a few sugar pearls
+                foreach (var (x, y) in new[] { (-0.3f, -0.15f), (0.28f, 0.2f), (-0.12f, 0.33f), (0.2f, -0.3f) })
+                    Sticker.Draw(c, Shapes.Circle(cx + x * s, cy + y * s, s * 0.045f), Tone.From("#FFFFFF"), s * 0.015f, 0.5f, 0);
+                break;
+            case 6: // blue with tiny stars
+                foreach (var (x, y) in new[] { (-0.3f, 0.1f), (0.3f, -0.12f), (0.05f, 0.34f) })
+                    Sticker.Flat(c, Shapes.Star(cx + x * s, cy + y * s, s * 0.06f, s * 0.03f), Ink.Hex("#FFE14D"));
+                break;
+            case 8: // a cherry on top
+                Sticker.Draw(c, Shapes.Circle(cx + s * 0.02f, cy - s * 0.02f, s * 0.14f), Tone.Of("#E8294A", "#9E1530", "#FF8FA3"), s * 0.035f);
+                using (var stem = Sticker.StrokePaint(Ink.Hex("#4E9A1B"), s * 0.035f))
+                    c.DrawPath(Shapes.Quad(new SKPoint(cx + s * 0.04f, cy - s * 0.14f), new SKPoint(cx + s * 0.08f, cy - s * 0.3f), new SKPoint(cx + s * 0.2f, cy - s * 0.36f)), stem);
+                break;
+        }
     }
 
     // ---- thumbnails, panels, tools ------------------------------------------------------

@@ -129,12 +129,12 @@ internal static class FreezerPainter
         var tray = TrayPath();
         c.Save();
         c.ClipPath(tray, SKClipOperation.Intersect, true);
-        using (var edge = Sticker.StrokePaint(Ink.White(0.8f), 40))
+        using (var edge = Sticker.StrokePaint(Ink.White(0.95f), 56))
         {
             edge.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10);
             c.DrawPath(tray, edge);
         }
-        using (var haze = Sticker.FillPaint(Ink.Alpha(Palette.Ice, 0.35f)))
+        using (var haze = Sticker.FillPaint(Ink.Alpha(Palette.Ice, 0.5f)))
             c.DrawPath(tray, haze);
         c.Restore();
         var rnd = new Random(9);

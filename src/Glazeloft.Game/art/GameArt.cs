@@ -97,8 +97,14 @@ public static class GameArt
     /// <summary>A box thumbnail (96 × 96).</summary>
     public static string BoxThumb(int k) => PackingResourcesPath + BoxesFolder + "/Thumbs/" + N(k);
 
-    /// <summary>The open gift box seen from the front (340 × 240); its inside floor is about 60 units above its bottom.</summary>
+    /// <summary>
+    /// The open gift box seen a little from above (340 × 240): its inside shows from 40 to 104 units
+    /// below its top edge, and the front face fills the rest down to 228.
+    /// </summary>
     public static string BoxImage(int k) => PackingResourcesPath + BoxesFolder + "/Images/" + N(k);
+
+    /// <summary>The box's front face alone (340 × 240, same place as <see cref="BoxImage"/>), to lay over candies dropped in.</summary>
+    public static string BoxFront(int k) => PackingResourcesPath + BoxesFolder + "/Fronts/" + N(k);
 
     /// <summary>The box's lid (370 × 110); its lower edge meets the box's top edge.</summary>
     public static string BoxLid(int k) => PackingResourcesPath + BoxesFolder + "/Images/" + N(k) + " lid";

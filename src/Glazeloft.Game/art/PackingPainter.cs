@@ -64,6 +64,21 @@ internal static class PackingPainter
     /// <summary>The open box: the inside back wall above the patterned front.</summary>
     public static Picture Box(int k) => PictureCanvas.Draw(340, 240, c => DrawBox(c, k, 0, 0, 1));
 
+    public static Picture Front(int k) => PictureCanvas.Draw(340, 240, c => DrawFront(c, k));
+
+    private static void DrawFront(SKCanvas c, int k)
+    {
+        var tone = BoxTone(k);
+        var front = Shapes.RoundRect(new SKRect(14, 96, 326, 228), 26);
+        Sticker.Fill(c, front, tone);
+        Pattern(c, k, front, tone);
+        var band = Shapes.Intersect(front, Shapes.RoundRect(new SKRect(150, 90, 190, 232), 0));
+        Sticker.Flat(c, band, Ink.Alpha(tone.Light, 0.75f));
+        Sticker.InnerShade(c, front, tone.Dark, 0.14f);
+        Sticker.Gloss(c, front, 0.35f);
+        Sticker.Outline(c, front, tone.Dark, 7);
+    }
+
     public static void DrawBox(SKCanvas c, int k, float ox, float oy, float scale)
     {
         var tone = BoxTone(k);
@@ -71,21 +86,25 @@ internal static class PackingPainter
         c.Translate(ox, oy);
         c.Scale(scale);
         Sticker.Shadow(c, 170, 230, 150, 10);
-        var back = Shapes.RoundRect(new SKRect(24, 16, 316, 120), 22);
-        Sticker.Draw(c, back, new Tone(Ink.Darker(tone.Fill, 0.25f), tone.Dark, tone.Fill), 6, 0, 0.2f);
-        var inner = Shapes.RoundRect(new SKRect(40, 30, 300, 120), 14);
-        Sticker.Flat(c, inner, Ink.Hex("#FFF3DC"));
-        Sticker.InnerShade(c, inner, tone.Dark, 0.35f);
-        var front = Shapes.RoundRect(new SKRect(14, 96, 326, 228), 26);
-        Sticker.Fill(c, front, tone);
-        Pattern(c, k, front, tone);
-        // a ribbon band down the front
-        var band = Shapes.Intersect(front, new SKPath(Shapes.RoundRect(new SKRect(150, 90, 190, 232), 0)));
-        Sticker.Fill(c, band, Ink.Hex("#FFFFFF"), 0);
-        Sticker.Flat(c, band, Ink.Alpha(tone.Light, 0.6f));
-        Sticker.InnerShade(c, front, tone.Dark, 0.14f);
-        Sticker.Gloss(c, front, 0.35f);
-        Sticker.Outline(c, front, tone.Dark, 7);
+        // seen a little from above: the back rim, the inside and the patterned front
+        var opening = Shapes.RoundedPolygon(new[] { new SKPoint(40, 40), new SKPoint(300, 40), new SKPoint(326, 104), new SKPoint(14, 104) }, 0.12f);
+        Sticker.Fill(c, opening, Ink.Darker(tone.Fill, 0.2f));
+        var inside = Shapes.RoundedPolygon(new[] { new SKPoint(56, 54), new SKPoint(284, 54), new SKPoint(304, 104), new SKPoint(36, 104) }, 0.1f);
+        using (var paper = Sticker.FillPaint(Ink.Hex("#FFF3DC")))
+        {
+            paper.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 54), new SKPoint(0, 104), new[] { Ink.Hex("#E9D3B8"), Ink.Hex("#FFF3DC") }, SKShaderTileMode.Clamp);
+            c.DrawPath(inside, paper);
+        }
+        // crinkled tissue paper along the back
+        using (var tissue = Sticker.StrokePaint(Ink.Alpha(tone.Light, 0.9f), 5))
+        {
+            var tb = new SKPathBuilder();
+            tb.MoveTo(60, 60);
+            for (int i = 0; i < 11; i++) tb.LineTo(70 + i * 21, i % 2 == 0 ? 50 : 64);
+            c.DrawPath(tb.Detach(), tissue);
+        }
+        Sticker.Outline(c, opening, tone.Dark, 6);
+        DrawFront(c, k);
         c.Restore();
     }
 

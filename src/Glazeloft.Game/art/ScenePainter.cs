@@ -161,11 +161,14 @@ internal static class ScenePainter
         SoftCloud(c, 360, 260, 120);
         Sticker.Outline(c, glass, Palette.Wood.Dark, 6);
         using (var bar = Sticker.StrokePaint(Palette.Wood.Fill, 14)) { c.DrawLine(425, 176, 425, 394, bar); c.DrawLine(256, 285, 594, 285, bar); }
-        foreach (var side in new[] { -1, 1 })
+        // curtains gathered by a tie half way down, mirrored about the window's middle
+        foreach (var mirror in new[] { false, true })
         {
-            float x = side < 0 ? 220 : 630;
-            var curtain = Shapes.RoundedPolygon(new[] { new SKPoint(x - 50, 130), new SKPoint(x + 50, 130), new SKPoint(x + side * 10, 330), new SKPoint(x + side * 30, 440), new SKPoint(x - side * 40, 440) }, 0.12f);
-            Sticker.Draw(c, curtain, Palette.Strawberry.Lighter(0.4f), 6, 0.25f, 0);
+            SKPoint Q(float x, float y) => new(mirror ? 850 - x : x, y);
+            var curtain = Shapes.RoundedPolygon(new[] { Q(168, 130), Q(292, 130), Q(228, 300), Q(262, 446), Q(156, 446), Q(182, 300) }, 0.22f);
+            Sticker.Draw(c, curtain, Palette.Strawberry.Lighter(0.4f), 6, 0.25f, 0.1f);
+            var tie = Shapes.RoundRect(new SKRect(Q(172, 0).X - (mirror ? 66 : 0), 290, Q(172, 0).X + (mirror ? 0 : 66), 310), 10);
+            Sticker.Draw(c, tie, Palette.Strawberry, 4, 0.3f, 0);
         }
         Sticker.Draw(c, Shapes.RoundRect(new SKRect(160, 118, 690, 142), 12), Palette.Wood, 5, 0.3f, 0);
         // shelf with jars
@@ -178,8 +181,19 @@ internal static class ScenePainter
             Sticker.Fill(c, content, Palette.Flavor(f).Fill);
             Sticker.Draw(c, Shapes.RoundRect(new SKRect(x - 30, 198, x + 30, 216), 8), Palette.Flavor(f), 4, 0.4f, 0);
         }
-        // hanging utensils
-        using (var rail = Sticker.StrokePaint(Palette.Metal.Dark, 8)) c.DrawLine(760, 170, 900, 170, rail);
+        // a rail with a ladle and a whisk
+        using (var rail = Sticker.StrokePaint(Palette.Metal.Dark, 8)) c.DrawLine(740, 170, 920, 170, rail);
+        using (var hook = Sticker.StrokePaint(Palette.Metal.Dark, 5))
+        {
+            c.DrawLine(790, 170, 790, 186, hook);
+            c.DrawLine(870, 170, 870, 186, hook);
+        }
+        Sticker.Draw(c, Shapes.RoundRect(new SKRect(782, 184, 798, 300), 8), Palette.Metal, 4, 0.5f, 0);
+        Sticker.Draw(c, Shapes.Union(Shapes.Circle(790, 318, 30), Shapes.RoundRect(new SKRect(760, 300, 820, 318), 4)), Palette.Metal, 5, 0.5f, 0.15f);
+        Sticker.Draw(c, Shapes.RoundRect(new SKRect(862, 184, 878, 250), 8), Palette.Wood, 4, 0.4f, 0);
+        using (var wire = Sticker.StrokePaint(Palette.Metal.Dark, 4))
+            foreach (var rx in new[] { 10f, 20f, 30f })
+                c.DrawOval(new SKRect(870 - rx, 248, 870 + rx, 340), wire);
         Wood(c, new SKRect(0, 700, W, H));
     });
 

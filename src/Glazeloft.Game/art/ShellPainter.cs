@@ -28,7 +28,20 @@ internal static class ShellPainter
     private static SKPath MascotBody() => Shapes.Blob(180, 196, 128, 118, new[] { 1f, 1.02f, 1f, 0.98f, 1f, 1.02f, 1f, 0.98f });
 
     /// <summary>The studio mascot: a round strawberry drop with a cream swirl, big shining eyes and rosy cheeks.</summary>
-    public static Picture Logo() => PictureCanvas.Draw(360, 360, c =>
+    public static Picture Logo() => PictureCanvas.Draw(360, 360, c => DrawLogo(c, 180, 180, 1));
+
+    /// <summary>The mascot, centred on (cx, cy), at a scale of its 360 × 360 picture; the house ads use it too.</summary>
+    public static void DrawLogo(SKCanvas c, float cx, float cy, float scale, bool eyesClosed = false)
+    {
+        c.Save();
+        c.Translate(cx - 180 * scale, cy - 180 * scale);
+        c.Scale(scale);
+        DrawMascot(c);
+        if (eyesClosed) DrawEyesClosed(c);
+        c.Restore();
+    }
+
+    private static void DrawMascot(SKCanvas c)
     {
         var body = MascotBody();
         Sticker.Draw(c, body, MascotTone, 11);
@@ -48,7 +61,7 @@ internal static class ShellPainter
         Cheeks(c);
         using var mouth = Sticker.StrokePaint(Palette.Cocoa, 8);
         c.DrawPath(Shapes.Arc(180, 236, 30, 24, 20, 140), mouth);
-    });
+    }
 
     private static void OpenEyes(SKCanvas c)
     {
@@ -69,7 +82,9 @@ internal static class ShellPainter
     }
 
     /// <summary>Closed eyes over patches of body colour, laid exactly over the logo.</summary>
-    public static Picture EyesClosed() => PictureCanvas.Draw(360, 360, c =>
+    public static Picture EyesClosed() => PictureCanvas.Draw(360, 360, DrawEyesClosed);
+
+    private static void DrawEyesClosed(SKCanvas c)
     {
         var body = MascotBody();
         var eyes = Shapes.Union(Shapes.Ellipse(134, 196, 31, 37), Shapes.Ellipse(226, 196, 31, 37));
@@ -83,7 +98,7 @@ internal static class ShellPainter
         using var lid = Sticker.StrokePaint(Palette.Cocoa, 8);
         c.DrawPath(Shapes.Arc(134, 192, 22, 16, 20, 140), lid);
         c.DrawPath(Shapes.Arc(226, 192, 22, 16, 20, 140), lid);
-    });
+    }
 
     public static Picture LogoShadow() => PictureCanvas.Draw(300, 60, c => Sticker.Shadow(c, 150, 30, 120, 16, 0.22f));
 

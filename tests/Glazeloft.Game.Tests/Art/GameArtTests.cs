@@ -31,7 +31,7 @@ public class GameArtTests(ArtWorld art) : IClassFixture<ArtWorld>
             for (int k = 1; k <= GameArt.DecorationCount(folder); k++)
                 paths.AddRange(new[] { GameArt.DecorationThumb(folder, k), GameArt.DecorationImage(folder, k) });
         }
-        for (int k = 1; k <= GameArt.BoxCount; k++) paths.AddRange(new[] { GameArt.BoxThumb(k), GameArt.BoxImage(k), GameArt.BoxLid(k) });
+        for (int k = 1; k <= GameArt.BoxCount; k++) paths.AddRange(new[] { GameArt.BoxThumb(k), GameArt.BoxImage(k), GameArt.BoxLid(k), GameArt.BoxFront(k) });
         for (int k = 1; k <= GameArt.BowCount; k++) paths.AddRange(new[] { GameArt.BowThumb(k), GameArt.BowImage(k) });
         for (int n = 1; n <= GameArt.FallingCandyCount; n++) paths.Add(GameArt.FallingCandy(n));
         for (int i = 1; i <= GameArt.Loading.FrameCount; i++) paths.Add(GameArt.Loading.Frame(i));
@@ -80,8 +80,8 @@ public class GameArtTests(ArtWorld art) : IClassFixture<ArtWorld>
     [InlineData("Candy", "CandySyrup")]
     [InlineData("Pot", "PotFront")]
     [InlineData("Logo", "EyesClosed")]
-    [InlineData("FridgeClosed", "Handle")]
     [InlineData("Tray", "Frost")]
+    [InlineData("Box", "BoxFront")]
     public void LayersThatAreStackedLineUp(string first, string second)
     {
         // pictures laid over each other at one centre must share their size, or they slip apart
@@ -91,8 +91,8 @@ public class GameArtTests(ArtWorld art) : IClassFixture<ArtWorld>
             "Candy" => GameArt.Candy(2, 5), "CandySyrup" => GameArt.CandySyrup(2),
             "Pot" => GameArt.Cooking.Pot, "PotFront" => GameArt.Cooking.PotFront,
             "Logo" => GameArt.Splash.Logo, "EyesClosed" => GameArt.Splash.EyesClosed,
-            "FridgeClosed" => GameArt.Freezing.FridgeClosed, "Handle" => GameArt.Freezing.FridgeClosed,
-            "Tray" => GameArt.Freezing.Tray, _ => GameArt.Freezing.Frost,
+            "Tray" => GameArt.Freezing.Tray, "Frost" => GameArt.Freezing.Frost,
+            "Box" => GameArt.BoxImage(3), _ => GameArt.BoxFront(3),
         };
         var a = art.Picture(Path(first));
         var b = art.Picture(Path(second));

@@ -204,23 +204,21 @@ internal static class ScenePainter
         Radial(c, W / 2, 470, 520, Ink.White(0.45f), Ink.White(0));
         foreach (var y in new[] { 250f, 730f })
             Sticker.Draw(c, Shapes.RoundRect(new SKRect(-20, y, W + 20, y + 34), 14), Palette.Wood, 7, 0.3f, 0);
-        // little moulds and jars resting on the top shelf
-        var rnd = new Random(8);
+        // candies of every shape and flavour waiting on the top shelf, the middle left free for the mould
         for (int i = 0; i < 10; i++)
         {
             float x = 80 + i * 160;
             if (x > 560 && x < 1040) continue;
-            var tone = Palette.Flavor(i % 6 + 1).Lighter(0.35f);
-            Sticker.Draw(c, Shapes.RoundRect(new SKRect(x - 44, 170 + (float)rnd.NextDouble() * 10, x + 44, 250), 22), tone, 5, 0.4f, 0.1f);
+            CandyPainter.DrawCandy(c, (i * 5 + 2) % 6 + 1, i % 6 + 1, x, 250 - 48, 0.44f);
         }
         Wood(c, new SKRect(0, 764, W, H), false);
     });
 
     public static Picture TableScene() => Draw(c =>
     {
-        Vertical(c, new SKRect(0, 0, W, 600), Ink.Hex("#E7F6FF"), Ink.Hex("#FFF3DC"));
-        Tiles(c, new SKRect(0, 0, W, 600), 80, Ink.Hex("#FFFFFF"), Ink.Hex("#FFE2EA"));
-        Wood(c, new SKRect(0, 600, W, H));
+        Vertical(c, new SKRect(0, 0, W, 430), Ink.Hex("#E7F6FF"), Ink.Hex("#FFF3DC"));
+        Tiles(c, new SKRect(0, 0, W, 430), 80, Ink.Hex("#FFFBF2"), Ink.Hex("#FFEDE0"));
+        Wood(c, new SKRect(0, 430, W, H));
     });
 
     public static Picture FridgeWall() => Draw(c =>
@@ -237,31 +235,36 @@ internal static class ScenePainter
 
     public static Picture DecorationTable() => Draw(c =>
     {
-        Vertical(c, new SKRect(0, 0, W, 620), Ink.Hex("#FFE9F2"), Ink.Hex("#FFF3DC"));
+        Vertical(c, new SKRect(0, 0, W, 440), Ink.Hex("#FFE9F2"), Ink.Hex("#FFF3DC"));
         using (var st = Sticker.StrokePaint(Ink.White(0.45f), 34))
-            for (float x = 0; x < W; x += 120) c.DrawLine(x, 0, x, 620, st);
+            for (float x = 0; x < W; x += 120) c.DrawLine(x, 0, x, 440, st);
         Bunting(c, 130, 40);
-        // tablecloth with polka dots and a scalloped edge
-        var cloth = new SKRect(0, 600, W, H);
-        Vertical(c, cloth, Ink.Hex("#FFB3C8"), Ink.Hex("#FF9DB8"));
-        Dots(c, cloth, 70, 10, Ink.White(0.55f));
-        for (float x = 0; x < W + 60; x += 60)
-            Sticker.Flat(c, Shapes.Circle(x, 600, 30), Ink.Hex("#FFC7D6"));
-        using (var hem = Sticker.StrokePaint(Ink.Hex("#D9708F"), 5)) c.DrawLine(0, 572, W, 572, hem);
+        // a soft mint gingham cloth, quiet enough for a candy of any colour to stand out on it
+        var cloth = new SKRect(0, 440, W, H);
+        Vertical(c, cloth, Ink.Hex("#FBFFFC"), Ink.Hex("#EFFAF3"));
+        using (var check = Sticker.FillPaint(Ink.Alpha(Ink.Hex("#9ADBB8"), 0.28f)))
+        {
+            for (float x = 0; x < W; x += 80) c.DrawRect(new SKRect(x, cloth.Top, x + 40, cloth.Bottom), check);
+            for (float y = cloth.Top; y < cloth.Bottom; y += 80) c.DrawRect(new SKRect(0, y, W, y + 40), check);
+        }
+        // a lace edge where the cloth meets the wall
+        for (float x = 0; x < W + 40; x += 40)
+            Sticker.Flat(c, Shapes.Circle(x, 440, 16), Ink.Hex("#FFFFFF"));
+        using (var hem = Sticker.StrokePaint(Ink.Hex("#9ADBB8"), 5)) c.DrawLine(0, 440, W, 440, hem);
     });
 
     public static Picture GiftTable() => Draw(c =>
     {
-        Vertical(c, new SKRect(0, 0, W, 640), Ink.Hex("#EFE3FF"), Ink.Hex("#FFF3DC"));
+        Vertical(c, new SKRect(0, 0, W, 540), Ink.Hex("#EFE3FF"), Ink.Hex("#FFF3DC"));
         using (var st = Sticker.StrokePaint(Ink.White(0.45f), 20))
-            for (float x = -600; x < W; x += 90) c.DrawLine(x, 640, x + 640, 0, st);
-        Dots(c, new SKRect(0, 0, W, 640), 120, 9, Ink.Alpha(Ink.Hex("#FFC53D"), 0.35f));
-        Wood(c, new SKRect(0, 640, W, H));
+            for (float x = -600; x < W; x += 90) c.DrawLine(x, 540, x + 540, 0, st);
+        Dots(c, new SKRect(0, 0, W, 540), 120, 9, Ink.Alpha(Ink.Hex("#FFC53D"), 0.35f));
+        Wood(c, new SKRect(0, 540, W, H));
         // a ribbon draped along the table's edge
         using var ribbon = Sticker.StrokePaint(Ink.Hex("#FF5C7A"), 18);
         var rb = new SKPathBuilder();
-        rb.MoveTo(0, 680);
-        for (float x = 0; x < W; x += 200) rb.QuadTo(x + 100, 730, x + 200, 680);
+        rb.MoveTo(0, 580);
+        for (float x = 0; x < W; x += 200) rb.QuadTo(x + 100, 630, x + 200, 580);
         c.DrawPath(rb.Detach(), ribbon);
     });
 
@@ -290,9 +293,9 @@ internal static class ScenePainter
         Sticker.Draw(c, Shapes.RoundRect(new SKRect(-20, -40, W + 20, 90), 40), Tone.From("#E8294A"), 6, 0.3f, 0);
         Bunting(c, 90, 30);
         // the stage floor
-        var floor = new SKRect(0, 760, W, H);
+        var floor = new SKRect(0, 660, W, H);
         Wood(c, floor);
-        Radial(c, W / 2, 820, 420, Ink.White(0.35f), Ink.White(0));
+        Radial(c, W / 2, 720, 420, Ink.White(0.35f), Ink.White(0));
     });
 
     public static Picture Confetti() => PictureCanvas.Draw(600, 400, c =>

@@ -5,7 +5,9 @@ namespace Glazeloft.Desktop.Tests;
 /// <summary>The desktop program run as a child process, the way a player or a script starts it.</summary>
 public class ProgramTests
 {
-    internal static (int Code, string Out, string Err) RunProgram(IDictionary<string, string?> env, params string[] args)
+    internal static (int Code, string Out, string Err) RunProgram(IDictionary<string, string?> env, params string[] args) => RunProgramFor(TimeSpan.FromMinutes(2), env, args);
+
+    internal static (int Code, string Out, string Err) RunProgramFor(TimeSpan limit, IDictionary<string, string?> env, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Glazeloft.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -19,7 +21,7 @@ public class ProgramTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("the program did not exit");

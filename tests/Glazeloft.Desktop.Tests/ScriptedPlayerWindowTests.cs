@@ -1,0 +1,48 @@
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Shell;
+
+namespace Glazeloft.Desktop.Tests;
+
+/// <summary>The scripted player walks the game in the real window, saving a screenshot of every scene.</summary>
+[Collection(WindowCollection.Name)]
+public class ScriptedPlayerWindowTests(VirtualDisplay display)
+{
+    [WindowFact]
+    public void TheScriptedPlayerWalksFromTheSplashThroughEveryStageAndHomeInAWindow()
+    {
+        var data = Directory.CreateTempSubdirectory("glazeloft-walk-").FullName;
+        try
+        {
+            var shots = Path.Combine(data, "shots");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["HOME"] = data };
+            var (code, output, err) = ProgramTests.RunProgramFor(TimeSpan.FromMinutes(6), env,
+                "--data", data, "--size", "1280x720", "--screenshots", shots, "--set", "debug.tour=shell");
+            Assert.True(code == 0, $"exit {code}: {err}");
+
+            var scenes = new List<string> { Constants.SplashScene, Constants.MainMenuScene, Constants.LoadingScene };
+            scenes.AddRange(Constants.Stages.Select(s => s.Scene));
+            var codec = new SkiaImageCodec();
+            foreach (var scene in scenes)
+            {
+                var png = Path.Combine(shots, scene + ".png");
+                Assert.True(File.Exists(png), $"no screenshot of {scene}: {output}");
+                var shot = codec.Decode(File.ReadAllBytes(png));
+                Assert.Equal((1280, 720), (shot.Width, shot.Height));
+                Assert.True(DistinctColours(shot) > 50, $"{scene} looks empty");
+            }
+            Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static int DistinctColours(Glazeloft.Platform.Assets.Picture p)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < p.Pixels.Length; i += 4 * 97)
+            seen.Add(p.Pixels[i] << 16 | p.Pixels[i + 1] << 8 | p.Pixels[i + 2]);
+        return seen.Count;
+    }
+}

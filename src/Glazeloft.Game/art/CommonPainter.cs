@@ -116,8 +116,12 @@ internal static class CommonPainter
         using (var stripe = Sticker.StrokePaint(Ink.White(0.55f), 12))
             for (float x = -500; x < 800; x += 46) c.DrawLine(x, 500, x + 500, 0, stripe);
         c.Restore();
+        // shading and gloss stay on the frame: the window must be clear for the photo under it
+        c.Save();
+        c.ClipPath(frame, SKClipOperation.Intersect, true);
         Sticker.InnerShade(c, outer, Palette.Strawberry.Dark, 0.16f);
         Sticker.Gloss(c, outer, 0.35f);
+        c.Restore();
         Sticker.Outline(c, outer, Palette.Strawberry.Dark, 8);
         Sticker.Outline(c, window, Palette.Strawberry.Dark, 6);
         foreach (var (x, y) in new[] { (40f, 40f), (720f, 40f), (40f, 460f), (720f, 460f) })

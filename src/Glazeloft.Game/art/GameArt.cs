@@ -266,7 +266,10 @@ public static class GameArt
     {
         /// <summary>The table.</summary>
         public const string Background = "GameImages/MoldFillingScene/Background";
-        /// <summary>The big filling spoon (260 × 90), bowl on the left; <see cref="SpoonSyrup"/> sits in the bowl.</summary>
+        /// <summary>
+        /// The big filling spoon (260 × 90), bowl on the left; <see cref="SpoonSyrup"/> sits in the
+        /// bowl with its centre 68 units left of the spoon's centre and 1 unit above it.
+        /// </summary>
         public const string Spoon = "GameImages/MoldFillingScene/Spoon";
     }
 

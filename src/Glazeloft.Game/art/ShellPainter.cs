@@ -107,7 +107,7 @@ internal static class ShellPainter
     /// <summary>The title art: a big swirl lollipop between candies over a ribbon (no letters).</summary>
     public static Picture Title() => PictureCanvas.Draw(640, 300, c =>
     {
-        RibbonShape(c, new SKRect(40, 170, 600, 260), Palette.Strawberry);
+        RibbonShape(c, new SKRect(76, 172, 564, 254), Palette.Strawberry);
         // lollipop stick and swirl
         using (var stick = Sticker.StrokePaint(Ink.Hex("#FFF8EE"), 16))
         {

@@ -93,13 +93,14 @@ internal static class SoundEffects
     public static float[] SugarPour()
     {
         var s = new Synth(2.0, 6);
-        s.Noise(0, 2.0, 0.2, 2500, 6500, 0.1, 100, t => t < 1.6 ? 1 : Math.Max(0, 1 - (t - 1.6) / 0.4));
+        // a soft sandy rustle with grains pattering in it, kept below the sharp top end
+        s.Noise(0, 2.0, 0.25, 1200, 4200, 0.1, 100, t => t < 1.6 ? 1 : Math.Max(0, 1 - (t - 1.6) / 0.4));
         for (int i = 0; i < 220; i++)
         {
             double t = s.NextDouble() * 1.8;
-            s.Noise(t, 0.006, 0.35 * s.NextDouble(), 2000, 6000, 0.0005, 0.002);
+            s.Noise(t, 0.006, 0.35 * s.NextDouble(), 1500, 4500, 0.0005, 0.002);
         }
-        return Finish(s, 0.4f, 7000);
+        return Finish(s, 0.4f, 4500);
     }
 
     public static float[] SyrupPour()

@@ -119,6 +119,17 @@ public class GameArtTests(ArtWorld art) : IClassFixture<ArtWorld>
         }
     }
 
+    [Theory]
+    [InlineData(GameArt.Photo.Frame, 380, 250)]
+    [InlineData(GameArt.Photo.Frame, 260, 125)]
+    [InlineData(GameArt.Cooking.PotFront, 170, 78)]
+    [InlineData("GameImages/MoldFillingScene/Shapes/2", 140, 140)]
+    public void WindowsForWhatLiesBehindStayClear(string path, float x, float y)
+    {
+        var p = art.Picture(path);
+        Assert.Equal(0, Alpha(p, (int)(x * p.PixelsPerUnit), (int)(y * p.PixelsPerUnit)));
+    }
+
     [Fact]
     public void FlavoursDifferInColourAndMouldsInShape()
     {

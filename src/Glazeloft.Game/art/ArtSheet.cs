@@ -64,9 +64,9 @@ internal static class ArtSheet
 
     private static void WriteSheet(ResourceStore store, List<string> paths, Layout layout, string file)
     {
-        int Cell = layout.Cell, Columns = layout.Columns;
-        int rows = (paths.Count + Columns - 1) / Columns;
-        int w = Columns * Cell, h = rows * (Cell + Label);
+        int cell = layout.Cell, columns = layout.Columns;
+        int rows = (paths.Count + columns - 1) / columns;
+        int w = columns * cell, h = rows * (cell + Label);
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(SKColors.White);
@@ -78,24 +78,25 @@ internal static class ArtSheet
         using var band = new SKPaint { Color = new SKColor(255, 255, 255, 230) };
         for (int i = 0; i < paths.Count; i++)
         {
-            int col = i % Columns, row = i / Columns;
-            float x0 = col * Cell, y0 = row * (Cell + Label);
+            int col = i % columns, row = i / columns;
+            float x0 = col * cell, y0 = row * (cell + Label);
             var picture = store.Load<Picture>(paths[i]);
             if (picture != null)
             {
                 using var image = PictureCanvas.ToImage(picture);
-                float s = Math.Min((Cell - 12f) / picture.Width, (Cell - 12f) / picture.Height);
+                float s = Math.Min((cell - 12f) / picture.Width, (cell - 12f) / picture.Height);
                 float pw = picture.Width * s, ph = picture.Height * s;
-                var dst = SKRect.Create(x0 + (Cell - pw) / 2, y0 + (Cell - ph) / 2, pw, ph);
+                var dst = SKRect.Create(x0 + (cell - pw) / 2, y0 + (cell - ph) / 2, pw, ph);
                 c.DrawImage(image, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
             }
-            c.DrawRect(x0, y0 + Cell, Cell, Label, band);
+            c.DrawRect(x0, y0 + cell, cell, Label, band);
             var text = paths[i].StartsWith("GameImages/", StringComparison.Ordinal) ? paths[i]["GameImages/".Length..] : paths[i];
             var size = picture == null ? "MISSING" : $"{picture.UnitWidth:0}x{picture.UnitHeight:0}";
-            c.DrawText(Fit(text, font, Cell - 6), x0 + 3, y0 + Cell + 14, SKTextAlign.Left, font, ink);
-            c.DrawText(size, x0 + 3, y0 + Cell + 28, SKTextAlign.Left, font, ink);
+            c.DrawText(Fit(text, font, cell - 6), x0 + 3, y0 + cell + 14, SKTextAlign.Left, font, ink);
+            c.DrawText(size, x0 + 3, y0 + cell + 28, SKTextAlign.Left, font, ink);
         }
-        using var png = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 90);
+        using var snapshot = surface.Snapshot();
+        using var png = snapshot.Encode(SKEncodedImageFormat.Png, 90);
         using var fs = File.Create(file);
         png.SaveTo(fs);
     }

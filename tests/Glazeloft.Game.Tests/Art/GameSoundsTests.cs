@@ -55,4 +55,19 @@ public class GameSoundsTests(ArtWorld art) : IClassFixture<ArtWorld>
             for (int j = i + 1; j < clips.Count; j++)
                 Assert.NotEqual(clips[i], clips[j]);
     }
+
+    [Fact]
+    public void SoundSheetWavesAreSixteenBitMonoWithTheClipsSamples()
+    {
+        var clip = new SoundClip("Sounds/Test", new[] { 0f, 0.5f, -1f, 1.5f });
+        var wav = SoundSheet.Wav(clip);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal((short)1, BitConverter.ToInt16(wav, 22));
+        Assert.Equal(44100, BitConverter.ToInt32(wav, 24));
+        Assert.Equal((short)16, BitConverter.ToInt16(wav, 34));
+        Assert.Equal(8, BitConverter.ToInt32(wav, 40));
+        var samples = Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(wav, 44 + i * 2)).ToArray();
+        Assert.Equal(new short[] { 0, 16384, -32767, 32767 }, samples);
+    }
 }

@@ -57,9 +57,10 @@ internal static class AdPainter
         PlayBadge(c, 1120, 610, 64);
     }
 
-    public static Picture Interstitial() => PictureCanvas.Draw(1280, 720, c => BigScene(c, 0));
+    // Full-screen pictures are soft like the backgrounds, so they share the backgrounds' lighter density.
+    public static Picture Interstitial() => PictureCanvas.Draw(1280, 720, c => BigScene(c, 0), ScenePainter.PixelsPerUnit);
 
-    public static Picture RewardedFrame(int i) => PictureCanvas.Draw(1280, 720, c => BigScene(c, i));
+    public static Picture RewardedFrame(int i) => PictureCanvas.Draw(1280, 720, c => BigScene(c, i), ScenePainter.PixelsPerUnit);
 
     public static Picture NativeImage() => PictureCanvas.Draw(600, 320, c =>
     {

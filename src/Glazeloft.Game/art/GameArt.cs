@@ -369,7 +369,7 @@ public static class GameArt
         public const string Save = "GameImages/Photo/Save";
     }
 
-    /// <summary>The maker's own house ads shown by the simulated ad network.</summary>
+    /// <summary>The maker's own house ads shown by the simulated ad network; the full-screen ones are drawn at 1.5 pixels a unit.</summary>
     public static class Ads
     {
         /// <summary>The banner strip (640 × 100).</summary>

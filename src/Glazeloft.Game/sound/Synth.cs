@@ -34,22 +34,34 @@ internal sealed class Synth
         partials ??= new[] { 1.0 };
         int s0 = (int)(start * Rate);
         int n = (int)((duration + release) * Rate);
+        // partials at or above 9 kHz are dropped: they would only add glare
+        int top = partials.Length;
+        while (top > 0 && (partials[top - 1] == 0 || Math.Max(f0, f1) * top >= 9000)) top--;
+        bool glide = f0 != f1;
+        double logRatio = glide ? Math.Log(f1 / f0) : 0;
+        double decayStep = Math.Exp(-1.0 / (decay * Rate));
+        double decayEnv = 1;
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
             int k = s0 + i;
-            if (k < 0) continue;
-            if (k >= Samples.Length) break;
             double t = i / (double)Rate;
-            double u = Math.Min(1, t / Math.Max(duration, 1e-6));
-            double f = f0 * Math.Pow(f1 / f0, u);
+            double f = glide ? f0 * Math.Exp(logRatio * Math.Min(1, t / Math.Max(duration, 1e-6))) : f0;
             if (vibratoHz > 0) f *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t) * Math.Min(1, t / 0.15);
             phase += 2 * Math.PI * f / Rate;
-            double env = t < attack ? t / attack : Math.Exp(-(t - attack) / decay);
+            double env;
+            if (t < attack) env = t / attack;
+            else
+            {
+                env = decayEnv;
+                decayEnv *= decayStep;
+            }
             if (t > duration) env *= Math.Max(0, 1 - (t - duration) / release);
+            if (k < 0) continue;
+            if (k >= Samples.Length) break;
             double v = 0;
-            for (int p = 0; p < partials.Length; p++)
-                if (partials[p] != 0 && f * (p + 1) < 9000) v += partials[p] * Math.Sin(phase * (p + 1));
+            for (int p = 0; p < top; p++)
+                if (partials[p] != 0) v += partials[p] * Math.Sin(phase * (p + 1));
             Samples[k] += (float)(v * env * gain);
         }
     }

@@ -54,7 +54,7 @@ internal static class AdPainter
         MascotFace(c, 640, 380 - hop, 130, frame % 2 == 1);
         for (int i = 0; i < 6; i++)
             Sticker.Draw(c, Sticker.Twinkle(120 + i * 210, 90 + (i % 2) * 40 + (frame % 2) * 10, 20), Palette.RateGold, 3, 0.3f, 0);
-        PlayBadge(c, 1120, 610, 64);
+        // No play badge here: the full-screen ad lays its own call-to-action card over this corner.
     }
 
     // Full-screen pictures are soft like the backgrounds, so they share the backgrounds' lighter density.

@@ -79,9 +79,14 @@ public sealed class DialogsScript : Component
 
     private void Show(SceneObject? dialog)
     {
+        if (dialog == null || dialog.IsDestroyed)
+        {
+            // With no panel to answer, nothing would ever resume the sound it paused.
+            Log.Write("dialog not shown: the scene has no such dialog");
+            return;
+        }
         World!.Service<AudioMixer>().PauseAll();
         if (visibleDialog is { IsDestroyed: false }) visibleDialog.Hide();
-        if (dialog == null || dialog.IsDestroyed) return;
         dialog.Show();
         visibleDialog = dialog;
         DialogShown?.Invoke(dialog);

@@ -1,4 +1,5 @@
 using Glazeloft.Game.Photo;
+using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
@@ -27,6 +28,10 @@ public sealed class KeyboardShortcuts : Component
         bool esc = keys.WasPressed(Key.Escape);
         bool yes = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space);
         if (!esc && !yes) return;
+
+        // A full-screen ad covers everything and takes taps itself; keys must not answer a dialog
+        // hidden behind it (Esc then Space would quit the game unseen).
+        if (World.ExistingService<AdSystem>()?.Screen.FullScreenAd != null) return;
 
         // What is on top answers first: the photo view, a dialog of ours, the privacy question.
         var photo = World.FindFirst<ScreenShotScript>();

@@ -44,6 +44,12 @@ public class DialogTests
         ShellPlay.PressKey(g, Key.Escape);
         Assert.False(g.World.FindWithTag(Constants.MusicTag)!.Get<Glazeloft.Platform.Audio.AudioSource>()!.IsPlaying);
 
+        // A scene without a rate panel shows nothing and keeps its sound.
+        dialogs.rateDialog = null;
+        dialogs.ShowRateDialog();
+        Assert.Null(dialogs.ShownDialog);
+        Assert.False(ShellPlay.AudioPaused(g));
+
         ShellPlay.PressKey(g, Key.Escape);
         Assert.False(g.World.Host.QuitRequested);
         ShellPlay.PressKey(g, Key.Space);
@@ -67,6 +73,27 @@ public class DialogTests
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
         Assert.Equal(Constants.MainMenuScene, Constants.sceneToLoad);
         Assert.True(Constants.showAdOnLoad);
+    }
+
+    [Fact]
+    public void KeysLeaveTheGameAloneWhileAFullScreenAdCoversIt()
+    {
+        using var g = ShellPlay.AtMenu((Glazeloft.Platform.Ads.AdSettings.AutoClose, "1"));
+        var dialogs = ShellPlay.Dialogs(g);
+        var screen = g.World.Service<Glazeloft.Platform.Ads.AdSystem>().Screen;
+        g.Find<AdsManager>()!.ShowNetworkInterstitial();
+        Assert.True(g.StepUntil(() => screen.FullScreenAd != null, 0.5), "no interstitial came up");
+
+        // Esc then Space would otherwise answer an exit dialog the player cannot see.
+        ShellPlay.PressKey(g, Key.Escape);
+        ShellPlay.PressKey(g, Key.Space);
+        Assert.NotNull(screen.FullScreenAd);
+        Assert.Null(dialogs.ShownDialog);
+        Assert.False(g.World.Host.QuitRequested);
+
+        Assert.True(g.StepUntil(() => screen.FullScreenAd == null, 2));
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.Same(dialogs.exitDialog, dialogs.ShownDialog);
     }
 
     [Fact]

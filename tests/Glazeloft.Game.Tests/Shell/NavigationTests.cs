@@ -29,6 +29,36 @@ public class NavigationTests
     }
 
     [Fact]
+    public void TheLoadingAnimationShowsEachPictureForItsShareOfASecondAndStartsOver()
+    {
+        using var g = ShellPlay.AtMenu();
+        Constants.sceneToLoad = Constants.MainMenuScene;
+        g.World.OpenScene(Constants.LoadingScene);
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.LoadingScene, 0.2));
+        // Six pictures at three a second: a third of a second each, once round every two seconds.
+        var loader = g.Find<LoadingScene>()!;
+        loader.frameRate = 3;
+        loader.loadingSprites.RemoveRange(6, loader.loadingSprites.Count - 6);
+        var frames = loader.loadingSprites.ToArray();
+        var image = loader.loading!.Owner.Get<Glazeloft.Platform.Ui.Image>()!;
+
+        g.StepFrames(1);
+        double start = g.World.Clock.Time;
+        var shown = new List<(double At, int Frame)>();
+        while (g.World.Clock.Time - start < 1.99)
+        {
+            int index = Array.IndexOf(frames, image.Picture);
+            if (shown.Count == 0 || shown[^1].Frame != index) shown.Add((g.World.Clock.Time - start, index));
+            g.StepFrames(1);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, shown.Select(s => s.Frame));
+        for (int i = 0; i < 6; i++) Assert.InRange(shown[i].At, i / 3.0 - 1e-6, i / 3.0 + 1.0 / 60 + 1e-6);
+        g.StepFrames(1); // the second round has begun, before the scene changes at 2.05 s
+        Assert.Equal(Constants.LoadingScene, g.ActiveScene);
+        Assert.Same(frames[0], image.Picture);
+    }
+
+    [Fact]
     public void EveryStageHoldsTheShellAndTheWholeWayFromPlayToHomeCanBeWalked()
     {
         using var g = ShellPlay.AtMenu();

@@ -78,8 +78,14 @@ public class NavigationTests
             // The next button is the overlay's mirror image across the centre line.
             Assert.Equal(-overlay.Transform.Position.X, overlay.nextButton.Transform.Position.X, 3);
             Assert.Equal(overlay.Transform.Position.Y, overlay.nextButton.Transform.Position.Y, 3);
+            // The cover faded out as the scene began and comes down fully opaque again on next.
+            var cover = overlay.blackBg!;
+            Assert.False(cover.IsActive);
+            float? coverAlpha = null;
+            overlay.additionalEventOnNextClick.Add(() =>
+                coverAlpha = cover.IsActiveInHierarchy ? cover.Get<Glazeloft.Platform.Ui.Image>()!.Color.A : 0f);
             ShellPlay.Tap(g, "NextButton");
-            Assert.True(overlay.blackBg!.IsActive); // the cover comes down before the scene changes
+            Assert.Equal(1f, coverAlpha);
         }
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 3));
 

@@ -53,14 +53,19 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
     [NoCopy] private bool held;
     [NoCopy] private KinematicBody? heldBody;
 
-    // The running idle loop: its resting scale, the steps still to come, and where the shadow
-    // rests, so that a loop stopped halfway leaves nothing squashed or displaced behind.
+    // The running idle loop: its resting scale, the steps still to come, and how the item and
+    // its shadow stood when the cycle began, so that a loop stopped halfway leaves nothing
+    // squashed, lifted, turned or displaced behind.
     [NoCopy] private bool looping;
     [NoCopy] private float restingScale;
     [NoCopy] private readonly List<Tween> idleSteps = new();
+    [NoCopy] private bool cycleStartKnown;
+    [NoCopy] private Vector3 loopStartScale;
+    [NoCopy] private float cycleStartY;
+    [NoCopy] private float cycleStartTurn;
     [NoCopy] private Vector3 shadowRestPosition;
     [NoCopy] private Vector3 shadowRestScale;
-    [NoCopy] private bool shadowRestKnown;
+    [NoCopy] private bool shadowRestShown;
     [NoCopy] private bool resumeWhenShown;
 
     /// <summary>Between pick-up and release.</summary>
@@ -218,25 +223,43 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
     private void StartAnimation()
     {
         // One loop at a time: asking again restarts it from where the item rests.
-        StopAnimation();
+        StopAnimation(settle: true);
         if (animType == AnimationType.None) return;
-        restingScale = Transform.LocalScale.X;
+        // A waving item's cycle begins before its last squash has ended, so the resting size is
+        // the one the loop found, not the one a cycle finds.
+        loopStartScale = Transform.LocalScale;
+        restingScale = loopStartScale.X;
         looping = true;
         Animate();
     }
 
-    private void StopAnimation()
+    /// <summary>
+    /// Ends the loop. The shadow always goes back to its resting place and size; with
+    /// <paramref name="settle"/> the item's pose and the shadow's visibility do too (a pick-up
+    /// sets those itself).
+    /// </summary>
+    private void StopAnimation(bool settle = false)
     {
+        bool wasLooping = looping;
         CancelCalls(AnimateStep);
         foreach (var step in idleSteps) step.Cancel();
         idleSteps.Clear();
-        if (looping && shadow != null && shadowRestKnown)
+        looping = false;
+        if (!wasLooping || !cycleStartKnown) return;
+        cycleStartKnown = false;
+        if (shadow != null)
         {
             shadow.Transform.LocalPosition = shadowRestPosition;
             shadow.Transform.LocalScale = shadowRestScale;
+            if (settle) shadow.SetActive(shadowRestShown);
         }
-        looping = false;
-        shadowRestKnown = false;
+        if (!settle) return;
+        var t = Transform;
+        t.LocalScale = new Vector3(loopStartScale.X, loopStartScale.Y, t.LocalScale.Z);
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(p.X, cycleStartY, p.Z);
+        var a = t.LocalAngles;
+        t.LocalAngles = new Vector3(a.X, a.Y, cycleStartTurn);
     }
 
     /// <summary>
@@ -249,6 +272,9 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
         idleSteps.RemoveAll(static s => !s.IsActive);
         float s = restingScale;
         float y0 = Transform.LocalPosition.Y;
+        cycleStartY = y0;
+        cycleStartTurn = Transform.LocalAngles.Z;
+        cycleStartKnown = true;
         var tweens = World!.Tweens();
         var steps = tweens.Sequence().BindTo(Owner);
         idleSteps.Add(steps);
@@ -260,7 +286,7 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
             shadowY = shadow.Transform.LocalPosition.Y;
             shadowRestPosition = shadow.Transform.LocalPosition;
             shadowRestScale = shadow.Transform.LocalScale;
-            shadowRestKnown = true;
+            shadowRestShown = shadow.IsActive;
             shadowSteps = tweens.Sequence().BindTo(shadow);
             idleSteps.Add(shadowSteps);
         }
@@ -329,7 +355,7 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
         RemoveBody();
         held = false;
         resumeWhenShown = looping;
-        StopAnimation();
+        StopAnimation(settle: true);
     }
 
     protected override void OnEnabled()

@@ -256,6 +256,43 @@ public class ItemTests
     }
 
     [Theory]
+    [InlineData("Sugar", 2.06, false)]      // mid squash
+    [InlineData("Strawberry", 2.15, false)] // mid hop, shadow shrinking
+    [InlineData("Orange", 2.6, false)]      // up, wiggling, shadow hidden
+    [InlineData("Orange", 4.15, false)]     // the next cycle has begun, the last squash has not ended
+    [InlineData("Strawberry", 2.15, true)]
+    [InlineData("Orange", 2.6, true)]
+    public void AnIdleLoopStartedAgainMidCycleStartsFromTheRestingPose(string name, double at, bool hideAndShow)
+    {
+        using var d = new Demo();
+        var o = d.Obj(name);
+        var rest = Pose(o);
+        d.StepTo(at);
+        Assert.NotEqual(rest, Pose(o));
+
+        if (hideAndShow)
+        {
+            o.Hide();
+            d.Game.StepFrames(1);
+            o.Show();
+        }
+        else d.Item(name).DoAnimate(true);
+        Assert.Equal(rest, Pose(o));
+
+        // The new cycle's first step comes 2 s after the restart; until then the item rests.
+        d.Game.Step(1.9);
+        Assert.Equal(rest, Pose(o));
+        Assert.True(d.Item(name).IsAnimating);
+
+        static string Pose(SceneObject o)
+        {
+            var s = o.FindChild("Shadow")!;
+            return $"{o.Transform.LocalScale} {o.Transform.LocalPosition} {o.Transform.LocalAngles} " +
+                $"{s.Transform.LocalScale} {s.Transform.LocalPosition} {s.IsActive}";
+        }
+    }
+
+    [Theory]
     [InlineData("Orange", 2.2)]     // up in the air, shadow hidden, the wiggle still to come
     [InlineData("Orange", 2.6)]     // in the middle of the wiggle
     [InlineData("Strawberry", 2.15)] // mid hop, shadow shrinking

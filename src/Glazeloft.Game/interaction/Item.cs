@@ -156,6 +156,9 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
         RemoveBody();
         if (!canDrag || !wasHeld) return;
 
+        // A loop a stage started while the item was held ends here, before the jump back, so
+        // the item lands at its own size rather than at a squash or a hop measured above the finger.
+        StopAnimation(settle: true);
         ReturnToStartParent();
         Transform.LocalPosition = startPosition;
         Transform.LocalAngles = startRotation;

@@ -292,6 +292,25 @@ public class ItemTests
         }
     }
 
+    [Fact]
+    public void ALoopStartedWhileHeldLeavesNoTraceWhenTheItemIsLetGo()
+    {
+        using var d = new Demo();
+        var o = d.Obj("Strawberry");
+        var item = d.Item("Strawberry");
+        var before = Look.Of(o);
+        var size = o.Transform.LocalScale;
+        d.Press(d.PointOf("Strawberry"));
+        d.MoveTo(d.Game.World.Screen.WorldToScreen(new Vector2(-100, 120)));
+        item.DoAnimate(true);
+        d.Game.Step(2.15); // squashed and in the air above the finger
+        d.Release();
+
+        Assert.Equal(before, Look.Of(o));
+        Assert.Equal(size, o.Transform.LocalScale);
+        Assert.True(item.IsAnimating);
+    }
+
     [Theory]
     [InlineData("Orange", 2.2)]     // up in the air, shadow hidden, the wiggle still to come
     [InlineData("Orange", 2.6)]     // in the middle of the wiggle

@@ -73,7 +73,7 @@ public sealed class ResourceStore
             }
             catch (Exception e)
             {
-                log?.Write($"resource generator failed for {path}: {e.GetType().Name}: {e.Message}");
+                log?.Write($"error: resource generator failed for {path}: {e.GetType().Name}: {e.Message}");
                 value = null;
             }
         }

@@ -28,7 +28,8 @@ public sealed class GameLoop
     {
         world.Clock.Advance(unscaledSeconds);
         world.MainThread.RunQueued(queuedWorkFailed);
-        world.Audio.Tick(world.Clock.UnscaledDeltaTime);
+        try { world.Audio.Tick(world.Clock.UnscaledDeltaTime); }
+        catch (Exception e) { world.Log.Write($"error: sound output failed: {e}"); }
         world.RunPhase(FramePhase.Input);
         world.RunStarts();
         world.RunUpdates();

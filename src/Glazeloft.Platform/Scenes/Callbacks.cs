@@ -46,7 +46,7 @@ public sealed class Callbacks
             var (target, method) = bindings[i];
             if (target.IsDestroyed) continue;
             try { target.Owner.CallOn(target, method, null, log); }
-            catch (Exception e) { (log ?? target.World?.Log)?.Write($"callback {method} failed: {e}"); }
+            catch (Exception e) { (log ?? target.World?.Log)?.Write($"error: callback {method} failed: {e}"); }
         }
         if (dirty)
         {
@@ -56,7 +56,7 @@ public sealed class Callbacks
         foreach (var a in snapshot)
         {
             try { a(); }
-            catch (Exception e) { log?.Write($"callback failed: {e}"); }
+            catch (Exception e) { log?.Write($"error: callback failed: {e}"); }
         }
     }
 

@@ -305,8 +305,22 @@ public sealed class GameWorld
             if (!r.IsPersistent) DestroyTree(r, detach: true);
         ActiveScene = name;
         Log.Write($"scene loaded: {name}");
-        Build(() => builder(this));
-        SceneLoaded?.Invoke(name);
+        // A scene that fails half-way still opens with what it made: a broken corner of one scene
+        // must not end the game.
+        try { Build(() => builder(this)); }
+        catch (Exception e) { Log.Write($"error: building scene {name} failed: {e}"); }
+        RaiseSceneLoaded(name);
+    }
+
+    private void RaiseSceneLoaded(string name)
+    {
+        var handlers = SceneLoaded;
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<string>)d)(name); }
+            catch (Exception e) { Log.Write($"error: after-load handler for {name} failed: {e}"); }
+        }
     }
 
     // Frame steps, called by the loop in its fixed order.
@@ -443,7 +457,8 @@ public sealed class GameWorld
             if (o.Parent == null) roots.Remove(o);
             else o.DetachForDestroy();
         }
-        ObjectDestroyed?.Invoke(o);
+        try { ObjectDestroyed?.Invoke(o); }
+        catch (Exception e) { Log.Write($"error: a listener for the destruction of {o.Name} failed: {e}"); }
     }
 
     private void DestroyComponent(Component c, bool removeFromOwner)

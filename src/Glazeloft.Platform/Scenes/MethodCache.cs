@@ -6,15 +6,24 @@ namespace Glazeloft.Platform.Scenes;
 /// <summary>Looks up a component's method by name for named messages, delayed calls and routines.</summary>
 internal static class MethodCache
 {
-    private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> cache = new();
+    // Keyed by the argument's type as well, since that decides which overload answers.
+    private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), MethodInfo?> cache = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>
     /// With an argument: a one-parameter method that accepts it, else a parameterless one.
-    /// Without: a parameterless method, else a one-parameter method whose parameter may be null or
-    /// is optional.
+    /// Without: a parameterless method, else a one-parameter method whose parameter is optional.
     /// </summary>
     public static MethodInfo? Find(Type type, string name, object? argument)
+    {
+        var key = (type, name, argument?.GetType());
+        if (cache.TryGetValue(key, out var known)) return known;
+        var found = Search(type, name, argument);
+        cache.TryAdd(key, found);
+        return found;
+    }
+
+    private static MethodInfo? Search(Type type, string name, object? argument)
     {
         if (argument != null)
         {

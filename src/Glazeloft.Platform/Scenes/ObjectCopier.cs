@@ -85,6 +85,9 @@ internal static class ObjectCopier
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(Map(arr.GetValue(i), et, objects, components), i);
                 return copy;
             }
+            case Array arr:
+                // Numbers are values: the copy gets its own array, so changing one leaves the other alone.
+                return arr.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var et = value.GetType().GetGenericArguments()[0];

@@ -49,8 +49,9 @@ public sealed class PreferenceStore
         {
             text = File.ReadAllText(filePath, Encoding.UTF8);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever the file system says, the game starts: with nothing stored, as on a first launch.
             log?.Warn($"preferences {filePath} could not be read ({e.Message}); nothing stored");
             return;
         }
@@ -91,7 +92,8 @@ public sealed class PreferenceStore
         string temp = filePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -104,8 +106,9 @@ public sealed class PreferenceStore
             File.Move(temp, filePath, overwrite: true);
             writeFailureLogged = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // A store that cannot be written must not stop the game; the value stays in memory.
             if (!writeFailureLogged) log?.Write($"preferences could not be saved to {filePath}: {e.Message}; keeping them in memory");
             writeFailureLogged = true;
             TryDelete(temp);
@@ -115,6 +118,6 @@ public sealed class PreferenceStore
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception) { } // only tidying; the failure itself is logged already
     }
 }

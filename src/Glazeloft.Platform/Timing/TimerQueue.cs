@@ -17,6 +17,7 @@ public sealed class TimerQueue
         public double Interval;
         public long Order;
         public bool Cancelled;
+        public long Pass; // the pass of RunDue it was made in, or -1
     }
 
     private readonly GameWorld world;
@@ -24,6 +25,8 @@ public sealed class TimerQueue
     private readonly List<Routine> routines = new();
     private readonly List<Routine> endOfFrame = new();
     private long order;
+    private long pass;
+    private bool running;
 
     internal TimerQueue(GameWorld world) => this.world = world;
 
@@ -39,6 +42,7 @@ public sealed class TimerQueue
             Due = world.Clock.Time + Math.Max(0, delay),
             Interval = interval,
             Order = order++,
+            Pass = running ? pass : -1,
         });
     }
 
@@ -79,13 +83,33 @@ public sealed class TimerQueue
     internal void RunDue()
     {
         double now = world.Clock.Time;
-        // Calls scheduled while running wait for the next frame unless already due, like a fresh call.
+        // A call made by a call of this pass waits for the next frame, even with no delay: a method
+        // that calls itself again at once would otherwise hold the frame for ever.
+        pass++;
+        running = true;
+        try { RunDueCalls(now); }
+        finally { running = false; }
+        calls.RemoveAll(c => c.Cancelled || c.Target.IsDestroyed);
+
+        int count = routines.Count;
+        for (int i = 0; i < count && i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!Alive(r)) continue;
+            if (r.waitsEndOfFrame) continue;
+            if (Ready(r)) Advance(r);
+        }
+        routines.RemoveAll(r => !Alive(r));
+    }
+
+    private void RunDueCalls(double now)
+    {
         while (true)
         {
             Call? next = null;
             foreach (var c in calls)
             {
-                if (c.Cancelled || c.Due > now + 1e-9) continue;
+                if (c.Cancelled || c.Pass == pass || c.Due > now + 1e-9) continue;
                 if (next == null || c.Due < next.Due || (c.Due == next.Due && c.Order < next.Order)) next = c;
             }
             if (next == null) break;
@@ -102,19 +126,7 @@ public sealed class TimerQueue
             if (target.IsDestroyed) continue;
             if (!target.Owner.IsActiveInHierarchy && next.Interval <= 0) continue;
             target.Owner.CallOn(target, next.Method, null, world.Log);
-            if (next.Interval <= 0) continue;
         }
-        calls.RemoveAll(c => c.Cancelled || c.Target.IsDestroyed);
-
-        int count = routines.Count;
-        for (int i = 0; i < count && i < routines.Count; i++)
-        {
-            var r = routines[i];
-            if (!Alive(r)) continue;
-            if (r.waitsEndOfFrame) continue;
-            if (Ready(r)) Advance(r);
-        }
-        routines.RemoveAll(r => !Alive(r));
     }
 
     /// <summary>Resumes routines that waited for the end of the frame, after drawing.</summary>
@@ -154,7 +166,16 @@ public sealed class TimerQueue
     {
         if (r.waitsFrame) return true;
         if (r.waitsTask != null) return r.waitsTask.IsCompleted;
-        if (r.waitsCondition != null) return r.waitsCondition();
+        if (r.waitsCondition != null)
+        {
+            try { return r.waitsCondition(); }
+            catch (Exception e)
+            {
+                world.Log.Write($"error: routine {r.Name ?? "(anonymous)"} of {r.Owner.GetType().Name} failed while waiting: {e}");
+                r.IsRunning = false;
+                return false;
+            }
+        }
         if (r.resumeAtUnscaled > 0) return world.Clock.UnscaledTime + 1e-9 >= r.resumeAtUnscaled;
         return world.Clock.Time + 1e-9 >= r.resumeAt;
     }

@@ -46,7 +46,7 @@ public sealed class GridLayout : Component
         int cols = ColumnCount;
         int count = 0;
         foreach (var c in Owner.Children)
-            if (c.IsActive) count++;
+            if (Placed(c)) count++;
         int usedCols = Math.Min(cols, Math.Max(1, count));
         float blockWidth = usedCols * cellSize.X + (usedCols - 1) * spacing.X;
         float left = area.XMin + padding.X;
@@ -56,7 +56,7 @@ public sealed class GridLayout : Component
         int i = 0;
         foreach (var child in Owner.Children)
         {
-            if (!child.IsActive) continue;
+            if (!Placed(child)) continue;
             int col = i % cols, row = i / cols;
             var childRect = child.Get<UiRect>();
             var pivot = childRect?.Pivot ?? new Vector2(0.5f, 0.5f);
@@ -68,6 +68,10 @@ public sealed class GridLayout : Component
             i++;
         }
     }
+
+    // Children on their way out (destroyed this frame, gone at its end) give up their cell at
+    // once, so thumbnails that replace them are not drawn one frame late in the wrong places.
+    private static bool Placed(SceneObject child) => child.IsActive && !child.destroyRequested && !child.IsDestroyed;
 
     /// <summary>Runs every enabled grid before drawing.</summary>
     internal sealed class Arranger : IWorldService

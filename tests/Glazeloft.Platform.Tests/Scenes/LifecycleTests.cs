@@ -179,6 +179,66 @@ public class LifecycleTests
         Assert.Contains(t.World.Log.Lines, l => l.StartsWith("error: Throws.OnFrame failed"));
     }
 
+    [Fact]
+    public void AFailingSceneBuilderOrAfterLoadListenerIsLoggedAndTheSceneStillOpens()
+    {
+        var t = new TestWorld();
+        var heard = new List<string>();
+        t.World.SceneLoaded += _ => throw new InvalidOperationException("listener");
+        t.World.SceneLoaded += heard.Add;
+        t.Open("Start", w => w.Create("Thing"));
+        t.World.Scenes.Register("Broken", w =>
+        {
+            w.Create("Made").Add<Recorder>().journal = new();
+            throw new InvalidOperationException("builder");
+        });
+        t.World.OpenScene("Broken");
+        t.Frames(2);
+
+        Assert.Equal("Broken", t.World.ActiveScene);
+        Assert.Equal(new[] { "Start", "Broken" }, heard); // a throwing listener does not silence the next
+        var made = t.World.FindFirst<Recorder>();
+        Assert.NotNull(made);
+        Assert.True(made!.IsStarted); // what was built before the failure runs normally
+        Assert.Single(t.World.Log.Lines, l => l.StartsWith("error: building scene Broken failed"));
+        Assert.Equal(2, t.World.Log.Lines.Count(l => l.StartsWith("error: after-load handler")));
+    }
+
+    [Fact]
+    public void FailingSoundOutputsAndCallbacksAreLoggedAsErrorsAndTheFrameGoesOn()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        t.Open("S", w =>
+        {
+            var r = w.Create("Good").Add<Recorder>();
+            r.journal = journal;
+            r.label = "g";
+        });
+        t.World.Audio = new BrokenSpeaker();
+        var callbacks = new Callbacks();
+        callbacks.Add(() => throw new InvalidOperationException("listener"));
+        callbacks.Add(() => journal.Add("second listener"));
+        callbacks.Invoke(t.World.Log);
+        t.Frames(2);
+
+        Assert.Contains("second listener", journal);
+        Assert.Equal(2, journal.Count(l => l == "g:frame"));
+        Assert.Contains(t.World.Log.Lines, l => l.StartsWith("error: callback failed"));
+        Assert.Contains(t.World.Log.Lines, l => l.StartsWith("error: sound output failed"));
+    }
+
+    private sealed class BrokenSpeaker : Glazeloft.Platform.Audio.IAudioOutput
+    {
+        public int Start(Glazeloft.Platform.Audio.SoundClip clip, float volume, bool loop) => 0;
+        public void Stop(int voice) { }
+        public void SetPaused(int voice, bool paused) { }
+        public void SetVolume(int voice, float volume) { }
+        public bool IsPlaying(int voice) => false;
+        public void SetAllPaused(bool paused) { }
+        public void Tick(double unscaledSeconds) => throw new IOException("device gone");
+    }
+
     private sealed class Throws : Component
     {
         protected override void OnFrame() => throw new InvalidOperationException("boom");

@@ -53,6 +53,7 @@ public class MessageAndCopyTests
         public SceneObject[] array = Array.Empty<SceneObject>();
         public Callbacks onTap = new();
         public int number;
+        public float[] weights = Array.Empty<float>();
         public Picture? picture;
         [NoCopy] public int cache;
         public int taps;
@@ -83,6 +84,7 @@ public class MessageAndCopyTests
             a.array = new[] { lid };
             a.onTap.Bind(b, nameof(Wired.Tapped));
             a.number = 7;
+            a.weights = new[] { 0.5f, 2f };
             a.picture = picture;
             a.cache = 99;
         });
@@ -102,6 +104,9 @@ public class MessageAndCopyTests
         Assert.Same(cLid, ca.array[0]);
         Assert.False(cLid.IsActive);
         Assert.Equal(7, ca.number);
+        Assert.Equal(new[] { 0.5f, 2f }, ca.weights);
+        ca.weights[0] = 9; // the copy has its own numbers
+        Assert.Equal(0.5f, original.Get<Wired>()!.weights[0]);
         Assert.Same(picture, ca.picture);
         Assert.Equal(0, ca.cache);
 

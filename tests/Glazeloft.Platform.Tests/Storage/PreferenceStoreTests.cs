@@ -92,4 +92,14 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("Mfx", 0));
         Assert.Single(log.Lines, l => l.Contains("could not be saved"));
     }
+
+    [Fact]
+    public void AnUnusablePathStillLetsTheGameRun()
+    {
+        var log = new Log(null, echoToConsole: false);
+        var store = new PreferenceStore("bad\0name/preferences.json", log);
+        store.SetInt("Sfx", 1);
+        Assert.Equal(1, store.GetInt("Sfx", 0));
+        Assert.Single(log.Lines, l => l.Contains("could not be saved"));
+    }
 }

@@ -12,6 +12,19 @@ public class TimerTests
         public void Ring() => events.Add(("ring", Clock.Time));
         public void Other() => events.Add(("other", Clock.Time));
 
+        // Asks for itself again at once, as an "every frame" loop written with delayed calls would.
+        public void Again()
+        {
+            events.Add(("again", Clock.Time));
+            if (events.Count < 100) CallLater("Again", 0);
+        }
+
+        public IEnumerator WaitsOnABrokenCondition()
+        {
+            yield return Wait.Until(() => throw new InvalidOperationException("broken"));
+            events.Add(("after", Clock.Time));
+        }
+
         public IEnumerator Steps(double first)
         {
             yield return Wait.Seconds(first);
@@ -122,6 +135,28 @@ public class TimerTests
         t.Seconds(0.5);
         Assert.Empty(c.events);
         Assert.Equal(0, t.World.Timers.PendingCallCount);
+    }
+
+    [Fact]
+    public void ACallThatAsksForItselfWithNoDelayRunsOnceAFrame()
+    {
+        var (t, c) = Make();
+        c.CallLater("Again", 0);
+        t.Frames(3);
+        Assert.Equal(3, c.events.Count);
+        Assert.Equal(3, c.events.Select(e => e.At).Distinct().Count());
+    }
+
+    [Fact]
+    public void AWaitConditionThatThrowsEndsOnlyItsOwnRoutine()
+    {
+        var (t, c) = Make();
+        c.StartRoutine("WaitsOnABrokenCondition");
+        c.StartRoutine("Steps", 0.1);
+        t.Seconds(1);
+        Assert.Equal(new[] { "step1", "step2", "end-of-frame" }, c.events.Select(e => e.What));
+        Assert.Single(t.World.Log.Lines, l => l.StartsWith("error: routine WaitsOnABrokenCondition"));
+        Assert.Equal(0, t.World.Timers.RunningRoutineCount);
     }
 
     [Fact]

@@ -30,4 +30,32 @@ public class GridLayoutTests
         ui.Step();
         Assert.Equal(new Vector3(0, 60, 0), late.Owner.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void ChildrenDestroyedThisFrameGiveUpTheirCellsToTheirReplacements()
+    {
+        var ui = new UiWorld();
+        var panel = ui.Box("Grid", Vector2.Zero, new Vector2(340, 400));
+        var grid = panel.Owner.Add<GridLayout>();
+        grid.cellSize = new Vector2(100, 80);
+        grid.spacing = new Vector2(20, 10);
+        grid.centerRows = false;
+        var old = Enumerable.Range(1, 3).Select(i => ui.Box(i.ToString(), Vector2.Zero, new Vector2(5, 5), panel.Owner)).ToList();
+        ui.Step();
+        var firstCell = old[0].Owner.Transform.LocalPosition;
+
+        // A menu rebuilding its thumbnails: the old ones go at the end of the frame, the new ones are drawn in it.
+        foreach (var o in old) ui.World.Destroy(o.Owner);
+        var fresh = ui.Box("1", new Vector2(999, 999), new Vector2(5, 5), panel.Owner);
+        var renderer = new PlacementAtDrawing(fresh.Owner);
+        ui.Loop.Renderer = renderer;
+        ui.Step();
+        Assert.Equal(firstCell, renderer.Seen);
+    }
+
+    private sealed class PlacementAtDrawing(Glazeloft.Platform.Scenes.SceneObject watched) : Glazeloft.Platform.Hosting.IFrameRenderer
+    {
+        public Vector3 Seen;
+        public void RenderFrame(Glazeloft.Platform.Scenes.GameWorld world) => Seen = watched.Transform.LocalPosition;
+    }
 }

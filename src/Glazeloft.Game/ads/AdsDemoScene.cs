@@ -23,6 +23,7 @@ public sealed class AdsDemoScene : Component
     private Text? status;
     private int rewards;
     private bool scriptDone;
+    private (bool, bool, bool, bool, bool, int)? shownStatus;
 
     [Boot(20)]
     internal static void Configure(GameWorld world)
@@ -141,11 +142,18 @@ public sealed class AdsDemoScene : Component
         var net = adsManager?.AdNetwork;
         if (status != null)
         {
-            var ads = World!.Service<AdSystem>();
-            var line = !ads.IsStarted ? "starting..." :
-                $"banner {(net?.IsBannerLoaded() == true ? "on" : "-")}  interstitial {(net?.IsInterLoaded() == true ? "ready" : "-")}  " +
-                $"video {(net?.IsVideoAdLoaded() == true ? "ready" : "-")}  native {(net?.IsNativeAdLoaded() == true ? "ready" : "-")}  rewards {rewards}";
-            if (status.Content != line) status.Content = line;
+            bool started = World!.Service<AdSystem>().IsStarted;
+            bool banner = net?.IsBannerLoaded() == true, inter = net?.IsInterLoaded() == true;
+            bool video = net?.IsVideoAdLoaded() == true, native = net?.IsNativeAdLoaded() == true;
+            var shown = (started, banner, inter, video, native, rewards);
+            // The line is only written again when something in it changed, not every frame.
+            if (shown != shownStatus)
+            {
+                shownStatus = shown;
+                status.Content = !started ? "starting..." :
+                    $"banner {(banner ? "on" : "-")}  interstitial {(inter ? "ready" : "-")}  " +
+                    $"video {(video ? "ready" : "-")}  native {(native ? "ready" : "-")}  rewards {rewards}";
+            }
         }
         RunScript();
     }

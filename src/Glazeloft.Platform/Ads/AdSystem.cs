@@ -17,7 +17,9 @@ public sealed class AdSystem : IWorldService
 {
     private sealed record Pending(double Due, long Order, Action Work);
 
-    private static readonly TimeSpan EventWaitLimit = TimeSpan.FromSeconds(2);
+    // Handlers only log and touch their holders, so a wait this long means a starved machine, not
+    // a stuck handler; waiting it out keeps the events in the frames they came due in.
+    private static readonly TimeSpan EventWaitLimit = TimeSpan.FromSeconds(10);
     private const int HistoryLimit = 4096;
 
     private readonly object gate = new();
@@ -166,7 +168,8 @@ public sealed class AdSystem : IWorldService
             pending.RemoveRange(0, n);
         }
         var batch = due.ToArray();
-        using var done = new ManualResetEventSlim(false);
+        // Not disposed here: after a wait that gave up, the event thread still sets it when it gets there.
+        var done = new ManualResetEventSlim(false);
         events.Post(() =>
         {
             try
@@ -179,8 +182,8 @@ public sealed class AdSystem : IWorldService
             }
             finally { done.Set(); }
         });
-        if (!done.Wait(EventWaitLimit))
-            world.Log.Warn("ads: event handlers are slow; the game goes on without waiting for them");
+        if (done.Wait(EventWaitLimit)) done.Dispose();
+        else world.Log.Warn("ads: event handlers are slow; the game goes on without waiting for them");
     }
 
     // Loads

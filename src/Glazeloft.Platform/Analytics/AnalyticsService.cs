@@ -60,8 +60,12 @@ public sealed class AnalyticsService : IWorldService
                 checks.RemoveAt(i);
             }
         }
-        if (due == null) return;
-        var status = ConfiguredStatus;
+        if (due != null) Complete(due, ConfiguredStatus);
+    }
+
+    // Apart from the per-frame check, so the closure is only made when a check completes, not every frame.
+    private static void Complete(List<TaskCompletionSource<DependencyStatus>> due, DependencyStatus status)
+    {
         foreach (var r in due) ThreadPool.QueueUserWorkItem(_ => r.TrySetResult(status));
     }
 

@@ -59,6 +59,19 @@ internal sealed class AdsGame : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Waits until the device's UI thread has run everything posted to it so far, then steps a
+    /// frame so what that work handed over (a toast) is taken up: no guessing how long it takes.
+    /// </summary>
+    public void SettleDevice()
+    {
+        using var done = new ManualResetEventSlim();
+        var activity = Device.FindClass(AndroidBridge.PlayerClassName).GetStatic<BridgeObject>("currentActivity");
+        activity.Call("runOnUiThread", new BridgeRunnable(done.Set));
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the device's UI thread did not get round to its work");
+        Game.StepFrames(1);
+    }
+
     /// <summary>Steps until the ads manager has started and its first banner and interstitial have loaded.</summary>
     public AdsGame Ready()
     {

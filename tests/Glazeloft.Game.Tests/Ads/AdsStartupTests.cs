@@ -9,6 +9,10 @@ public class AdsStartupTests
     public void TheAdSystemIsSetUpForChildrenBeforeItStartsAndTheBannerThenTheInterstitialFollowOnTheMainThread()
     {
         using var g = new AdsGame().Ready();
+        Assert.Equal(
+            new[] { typeof(AdsManager), typeof(AdNetworkScript), typeof(NativeAdScript), typeof(VideoNetworkScript), typeof(ShowToast) },
+            g.Object.Components.Select(c => c.GetType()));
+        Assert.Same(g.Object.Get<VideoNetworkScript>(), g.Manager.VideoNetwork);
         var history = g.Ads.History;
         int policy = history.ToList().FindIndex(a => a.Kind == AdActivityKind.PolicySet);
         int start = history.ToList().FindIndex(a => a.Kind == AdActivityKind.StartRequested);
@@ -46,14 +50,18 @@ public class AdsStartupTests
         m.RequestVideoAd();
         m.ShowNetworkRewardedInterstitial(() => { });
         m.RequestNativeAd();
+        var firstBanner = g.Network.banner!.View!;
         m.DestroyBanner();
-        g.Network.banner!.RequestSimpleBanner(false);
+        Assert.True(firstBanner.IsDestroyed);
+        Assert.False(g.Network.IsBannerLoaded());
+        g.Network.banner.RequestSimpleBanner(false);
         m.ShowNetworkInterstitial();
         Assert.True(g.Until(() => g.Ads.Screen.FullScreenAd != null));
         g.Ads.Screen.CloseFullScreenAd();
         Assert.True(g.Until(() => g.Requests.Count(r => r.Format == AdFormat.Interstitial) == 2));
 
         var requests = g.Requests.ToList();
+        Assert.Equal(2, requests.Count(r => r.Format == AdFormat.Banner));
         Assert.Equal(Enum.GetValues<AdFormat>().Cast<AdFormat?>().ToHashSet(), requests.Select(r => r.Format).ToHashSet());
         Assert.All(requests, r => Assert.Equal(new Dictionary<string, string> { ["npa"] = "1" }, r.Extras));
     }
@@ -65,6 +73,7 @@ public class AdsStartupTests
         g.Game.StepFrames(2);
         g.World.OpenScene(AdsGame.OtherScene);
         g.Game.StepFrames(2);
+        g.Manager.DestroyBanner(); // no strip yet: nothing to do
         Assert.Null(g.Network.banner!.View);
         Assert.Null(g.World.FindObject("Ad Banner"));
 

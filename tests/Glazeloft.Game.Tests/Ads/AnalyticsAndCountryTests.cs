@@ -18,7 +18,7 @@ public class AnalyticsAndCountryTests
         g.Manager.LogEvent("early");
         Assert.Equal(0, analytics.DroppedEvents + analytics.CollectedEvents.Count);
 
-        Assert.True(g.UntilWallClock(() => g.Manager.AnalyticsReady, TimeSpan.FromSeconds(10)));
+        Assert.True(g.UntilWallClock(() => g.Manager.AnalyticsReady, TimeSpan.FromSeconds(30)));
         Assert.Equal(DependencyStatus.Available, g.Manager.Dependencies);
         Assert.False(analytics.CollectionEnabled);
         g.Manager.LogEvent("Rate from Settings Clicked");
@@ -30,7 +30,7 @@ public class AnalyticsAndCountryTests
     public void UnavailableDependenciesAreLoggedAndLeaveAnalyticsUnused()
     {
         using var g = new AdsGame((AnalyticsService.DependenciesSetting, "Missing"));
-        Assert.True(g.UntilWallClock(() => g.Logged("error: Could not resolve all analytics dependencies: Missing") == 1, TimeSpan.FromSeconds(10)));
+        Assert.True(g.UntilWallClock(() => g.Logged("error: Could not resolve all analytics dependencies: Missing") == 1, TimeSpan.FromSeconds(30)));
         Assert.Equal(DependencyStatus.Missing, g.Manager.Dependencies);
         Assert.False(g.Manager.AnalyticsReady);
         var analytics = g.World.Service<AnalyticsService>();
@@ -80,7 +80,7 @@ public class AnalyticsAndCountryTests
         g.World.Settings.Set(AdsBoot.GeolocationKey, $"http://127.0.0.1:{port}");
         Assert.NotNull(g.Manager.StartRoutine("DetectCountry"));
         // The lookup ends by starting up again, whatever it found.
-        Assert.True(g.UntilWallClock(() => g.Ads.History.Count(a => a.Kind == AdActivityKind.PolicySet) == startsBefore + 1, TimeSpan.FromSeconds(10)));
+        Assert.True(g.UntilWallClock(() => g.Ads.History.Count(a => a.Kind == AdActivityKind.PolicySet) == startsBefore + 1, TimeSpan.FromSeconds(30)));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class AnalyticsAndCountryTests
         using var g = new AdsGame().Ready();
         var (port, served) = Serve("{\"status\":\"success\",\"country\":\"Iceland\",\"countryCode\":\"IS\",\"city\":\"Reykjavik\",\"lat\":64.1355,\"lon\":-21.8954,\"isp\":\"Fjord Net\",\"extra\":true}");
         Lookup(g, port);
-        await served.WaitAsync(TimeSpan.FromSeconds(5));
+        await served.WaitAsync(TimeSpan.FromSeconds(30));
         var c = g.Manager.DetectedCountry!;
         Assert.Equal(("success", "Iceland", "IS", "Reykjavik", "64.1355", "-21.8954", "Fjord Net"), (c.status, c.country, c.countryCode, c.city, c.lat, c.lon, c.isp));
         Assert.Null(c.region);

@@ -49,6 +49,17 @@ public class InterstitialAndRewardTests
     public void ARewardedVideoDeliversOneRewardToTheCallbackOnTheMainThreadAndTheNextRequestClearsTheGuard()
     {
         using var g = new AdsGame().Ready();
+
+        // No video asked for yet: showing does nothing at all but remember whom a reward would go to.
+        int linesBefore = g.Game.LogLines.Count;
+        var someone = g.World.Create("Someone");
+        g.Network.ShowVideoAd(someone);
+        g.Game.StepFrames(2);
+        Assert.Same(someone, g.Network.rewardedVideo!.Sender);
+        Assert.DoesNotContain(g.Requests, r => r.Format == AdFormat.Rewarded);
+        Assert.DoesNotContain(g.Game.LogLines.Skip(linesBefore), l => l.Contains("Reward", StringComparison.Ordinal));
+        Assert.Null(g.Ads.Screen.FullScreenAd);
+
         var onMain = new List<bool>();
         g.Manager.RequestVideoAd();
         Assert.True(g.Until(() => g.Network.IsVideoAdLoaded()));
@@ -130,8 +141,8 @@ public class InterstitialAndRewardTests
     {
         using var g = new AdsGame().Ready();
         g.Manager.ShowRewardedVideoAd(() => { }, showToast);
-        // The toast is made on the device's UI thread: wait for it in real time.
-        g.UntilWallClock(() => g.Device.Toasts.Shown.Count > 0, TimeSpan.FromSeconds(showToast ? 5 : 0.3));
+        // The toast is made on the device's UI thread: let it finish what was posted.
+        g.SettleDevice();
         Assert.Equal(1, g.Manager.VideoAdCount);
         Assert.Equal(showToast ? 1 : 0, g.Requests.Count(r => r.Format == AdFormat.Rewarded));
         Assert.Equal(showToast ? new[] { AdsManager.NoVideosToast } : Array.Empty<string>(), g.Device.Toasts.Shown.Select(t => t.Text));

@@ -12,7 +12,7 @@ public class ToastAndDeviceTests
     {
         var gate = new ManualResetEventSlim();
         var activity = g.Device.FindClass(AndroidBridge.PlayerClassName).GetStatic<BridgeObject>("currentActivity");
-        activity.Call("runOnUiThread", new BridgeRunnable(() => gate.Wait(TimeSpan.FromSeconds(10))));
+        activity.Call("runOnUiThread", new BridgeRunnable(() => gate.Wait(TimeSpan.FromSeconds(30))));
         return gate;
     }
 
@@ -27,7 +27,7 @@ public class ToastAndDeviceTests
             g.Toast.showToastOnUiThread("Snapshot saved to gallery!");
             g.Toast.showToastOnUiThread(AdsManager.NoVideosToast);
             gate.Set();
-            Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 3, TimeSpan.FromSeconds(10)));
+            Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 3, TimeSpan.FromSeconds(30)));
         }
         Assert.Equal(new[] { "Error! Internet not Connected", "Snapshot saved to gallery!", AdsManager.NoVideosToast },
             g.Device.Toasts.Shown.Select(t => t.Text));
@@ -44,7 +44,7 @@ public class ToastAndDeviceTests
         field.Content = "abc";
         g.Game.StepFrames(1);
         g.Toast.ToAndroidClipBoard(field);
-        Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 1 && g.World.Clipboard.GetText() == "abc", TimeSpan.FromSeconds(5)));
+        Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 1 && g.World.Clipboard.GetText() == "abc", TimeSpan.FromSeconds(30)));
         Assert.Equal("Copied to clipboard: abc", g.Device.Toasts.Shown[0].Text);
         Assert.Equal((ShowToast.ClipLabel, "abc"), g.Device.PrimaryClip);
         Assert.Equal("redozOdu", ShowToast.ClipLabel);

@@ -120,6 +120,25 @@ public class AdSystemTests
     }
 
     [Fact]
+    public void AFrameWaitsOutAHandlerThatIsSlowOnAStarvedMachine()
+    {
+        var w = new AdsWorld(settings: (AdSettings.Latency(AdFormat.Interstitial), "0.1"));
+        w.StartAds();
+        var ad = new InterstitialAd(w.Ads, "unit");
+        int handled = 0;
+        ad.Loaded += (_, _) =>
+        {
+            Thread.Sleep(2500);
+            Volatile.Write(ref handled, 1);
+        };
+        ad.Load(new AdRequest());
+        Assert.True(w.Until(() => ad.IsLoaded()));
+        // The frame in which the load came due has returned: its handler has run to its end.
+        Assert.Equal(1, Volatile.Read(ref handled));
+        Assert.DoesNotContain(w.World.Log.Lines, l => l.Contains("event handlers are slow", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OnlyTheLatestLoadOfAnObjectAnswersAndNoneAfterItIsDestroyed()
     {
         var w = new AdsWorld();

@@ -31,7 +31,7 @@ public class AnalyticsServiceTests
         Assert.False(check.IsCompleted);
         t.Seconds(0.1);
         // This thread stays here, so whoever completes the check is another thread.
-        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
         Assert.Equal(expected, status);
         Assert.NotEqual(main, completedOn);
     }

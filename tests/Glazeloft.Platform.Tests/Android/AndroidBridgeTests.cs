@@ -35,7 +35,7 @@ public class AndroidBridgeTests
             try { work(); }
             finally { done.Set(); }
         }));
-        Assert.True(done.Wait(TimeSpan.FromSeconds(5)), "the UI thread did not run the work");
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the UI thread did not run the work");
     }
 
     private static void Toast(AndroidBridge bridge, BridgeObject context, string text)

@@ -23,7 +23,14 @@ public sealed class KeyframeClip
     /// <summary>The given length, or the time of the last key of any track.</summary>
     public float Length
     {
-        get => length ?? (tracks.Count == 0 ? 0 : tracks.Max(t => t.Length));
+        get
+        {
+            if (length is { } fixedLength) return fixedLength;
+            // Read every frame by a playing animation, so a plain loop rather than a query.
+            float longest = 0;
+            for (int i = 0; i < tracks.Count; i++) longest = MathF.Max(longest, tracks[i].Length);
+            return longest;
+        }
         set => length = value;
     }
 

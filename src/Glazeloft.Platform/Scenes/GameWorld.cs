@@ -203,6 +203,8 @@ public sealed class GameWorld
     }
 
     // Look-ups. Objects that are switched off are not found, as a player would not see them.
+    // Children are walked by index: game code may look things up every frame, and a foreach over
+    // the read-only child list would allocate at every object.
 
     public SceneObject? FindObject(string name)
     {
@@ -218,9 +220,9 @@ public sealed class GameWorld
     {
         if (!o.IsActive || o.IsDestroyed) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children)
+        for (int i = 0; i < o.ChildCount; i++)
         {
-            var f = FindByName(c, name);
+            var f = FindByName(o.GetChild(i), name);
             if (f != null) return f;
         }
         return null;
@@ -240,9 +242,9 @@ public sealed class GameWorld
     {
         if (!o.IsActive || o.IsDestroyed) return null;
         if (o.Tag == tag) return o;
-        foreach (var c in o.Children)
+        for (int i = 0; i < o.ChildCount; i++)
         {
-            var f = FindByTag(c, tag);
+            var f = FindByTag(o.GetChild(i), tag);
             if (f != null) return f;
         }
         return null;
@@ -264,9 +266,9 @@ public sealed class GameWorld
         if (!o.IsActive || o.IsDestroyed) return null;
         foreach (var c in o.components)
             if (c is T t && c.Enabled && !c.IsDestroyed) return t;
-        foreach (var ch in o.Children)
+        for (int i = 0; i < o.ChildCount; i++)
         {
-            var f = FindComponent<T>(ch);
+            var f = FindComponent<T>(o.GetChild(i));
             if (f != null) return f;
         }
         return null;

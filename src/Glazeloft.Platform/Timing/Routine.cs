@@ -12,6 +12,7 @@ public sealed class Routine
     internal bool waitsEndOfFrame;
     internal Task? waitsTask;
     internal Func<bool>? waitsCondition;
+    internal Routine? waitsRoutine;
     internal bool waitsFrame;
 
     internal Routine(Component owner, IEnumerator body, string? name)

@@ -166,6 +166,7 @@ public sealed class TimerQueue
     {
         if (r.waitsFrame) return true;
         if (r.waitsTask != null) return r.waitsTask.IsCompleted;
+        if (r.waitsRoutine != null) return !r.waitsRoutine.IsRunning;
         if (r.waitsCondition != null)
         {
             try { return r.waitsCondition(); }
@@ -185,6 +186,7 @@ public sealed class TimerQueue
         r.waitsFrame = false;
         r.waitsTask = null;
         r.waitsCondition = null;
+        r.waitsRoutine = null;
         r.resumeAtUnscaled = 0;
         r.resumeAt = double.MaxValue;
         while (r.stack.Count > 0)
@@ -231,7 +233,8 @@ public sealed class TimerQueue
                     r.stack.Push(nested);
                     continue;
                 case Routine other:
-                    r.waitsCondition = () => !other.IsRunning;
+                    // A field, not a closure: a closure here would cost an allocation on every step of every routine.
+                    r.waitsRoutine = other;
                     return;
                 default:
                     r.waitsFrame = true;

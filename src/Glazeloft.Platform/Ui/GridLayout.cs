@@ -44,9 +44,11 @@ public sealed class GridLayout : Component
         var rect = Owner.Get<UiRect>();
         var area = rect?.LocalRect ?? new Geometry.RectF(-cellSize.X / 2, -cellSize.Y / 2, cellSize.X, cellSize.Y);
         int cols = ColumnCount;
+        // Index loops: this runs every frame, and a foreach over the read-only list would allocate.
+        var children = Owner.Children;
         int count = 0;
-        foreach (var c in Owner.Children)
-            if (Placed(c)) count++;
+        for (int k = 0; k < children.Count; k++)
+            if (Placed(children[k])) count++;
         int usedCols = Math.Min(cols, Math.Max(1, count));
         float blockWidth = usedCols * cellSize.X + (usedCols - 1) * spacing.X;
         float left = area.XMin + padding.X;
@@ -54,8 +56,9 @@ public sealed class GridLayout : Component
         float top = area.YMax - padding.Z;
 
         int i = 0;
-        foreach (var child in Owner.Children)
+        for (int k = 0; k < children.Count; k++)
         {
+            var child = children[k];
             if (!Placed(child)) continue;
             int col = i % cols, row = i / cols;
             var childRect = child.Get<UiRect>();

@@ -174,7 +174,8 @@ public sealed class SoftwareMixer : IAudioOutput
                             ended = true;
                             break;
                         }
-                        pos -= length;
+                        // A clip of a sample or two at a higher rate steps past its whole length at once.
+                        pos %= length;
                     }
                     int i0 = (int)pos;
                     float frac = (float)(pos - i0);

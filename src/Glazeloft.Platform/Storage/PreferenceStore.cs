@@ -43,7 +43,12 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (filePath == null || !File.Exists(filePath)) return;
+        if (filePath == null) return;
+        if (!File.Exists(filePath))
+        {
+            log?.Warn($"preferences {filePath} not found; nothing stored");
+            return;
+        }
         string text;
         try
         {

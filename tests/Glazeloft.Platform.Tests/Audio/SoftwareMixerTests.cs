@@ -53,6 +53,13 @@ public class SoftwareMixerTests
         var out2 = new float[8];
         m.Mix(out2);
         Assert.Equal(new[] { 0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.2f, 0f, 0f }, out2.Select(x => MathF.Round(x, 4)));
+
+        // A loop shorter than one step of the mix still wraps inside itself, and the mix goes on.
+        var click = new SoundClip("click", new[] { 0.5f }, 250);
+        m.Start(click, 1f, loop: true);
+        var out3 = new float[8];
+        m.Mix(out3);
+        Assert.All(out3, s => Assert.Equal(0.5f, s, 4));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null)]                              // first launch: no file yet
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("{\"Flavor\": 4, \"Mo")]          // cut off mid-write by an old version
@@ -39,10 +40,10 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"Flavor\": 4.5}")]
     [InlineData("{\"Flavor\": 99999999999}")]
     [InlineData("\u0000\u0001\u0002garbage")]
-    public void ABrokenFileReadsAsNothingStoredWithOneWarning(string content)
+    public void AMissingOrBrokenFileReadsAsNothingStoredWithOneWarning(string? content)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(FilePath, content);
+        if (content != null) File.WriteAllText(FilePath, content);
         var log = new Log(null, echoToConsole: false);
         var store = new PreferenceStore(FilePath, log);
 

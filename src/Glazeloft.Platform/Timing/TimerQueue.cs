@@ -5,7 +5,10 @@ namespace Glazeloft.Platform.Timing;
 
 /// <summary>
 /// Delayed calls by method name and timed routines, both in game time. Owned by the world and
-/// run at one point of the frame; calls of destroyed components are dropped.
+/// run at one point of the frame. A delayed call belongs to its component: it still comes while
+/// the object is switched off (a self-repeating loop goes on once the object is shown again) and
+/// is dropped only when the component is destroyed or the call cancelled. Routines, in contrast,
+/// stop for good when their object is switched off.
 /// </summary>
 public sealed class TimerQueue
 {
@@ -124,7 +127,6 @@ public sealed class TimerQueue
             }
             var target = next.Target;
             if (target.IsDestroyed) continue;
-            if (!target.Owner.IsActiveInHierarchy && next.Interval <= 0) continue;
             target.Owner.CallOn(target, next.Method, null, world.Log);
         }
     }

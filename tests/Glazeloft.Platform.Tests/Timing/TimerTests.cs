@@ -127,6 +127,16 @@ public class TimerTests
     }
 
     [Fact]
+    public void DelayedCallsStillComeWhileTheObjectIsSwitchedOff()
+    {
+        var (t, c) = Make();
+        c.CallLater("Ring", 0.2);
+        c.Owner.SetActive(false);
+        t.Seconds(0.5);
+        Assert.Equal(new[] { "ring" }, c.events.Select(e => e.What));
+    }
+
+    [Fact]
     public void DestroyedComponentsDropTheirCalls()
     {
         var (t, c) = Make();

@@ -174,6 +174,7 @@ public sealed class SceneObject
                 Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
             Transform.Position = worldPos;
         }
+        else Transform.KeepLocalPosition(); // an anchored rectangle re-reads it under its new parent
 
         if (wasActive != IsActiveInHierarchy) World?.RefreshTree(this);
     }

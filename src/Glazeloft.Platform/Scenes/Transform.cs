@@ -18,25 +18,28 @@ public sealed class Transform
 
     public SceneObject Owner { get; }
 
-    /// <summary>Raised (rarely listened to) when the local placement changes; UI layout uses it.</summary>
-    internal int Version { get; private set; }
+    /// <summary>
+    /// Counts writes of the local position, so UI layout can tell a move by code from its own.
+    /// Turns and scales leave it alone: a pulsing button must keep following its anchors.
+    /// </summary>
+    internal int PositionVersion { get; private set; }
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Version++; }
+        set { localPosition = value; PositionVersion++; }
     }
 
     public Vector3 LocalAngles
     {
         get => localAngles;
-        set { localAngles = value; Version++; }
+        set => localAngles = value;
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Version++; }
+        set => localScale = value;
     }
 
     /// <summary>The map from this object's local space to its parent's space.</summary>
@@ -121,11 +124,14 @@ public sealed class Transform
     public Vector2 LocalToWorld(Vector2 local) => WorldMatrix.Apply(local);
     public Vector2 WorldToLocal(Vector2 world) => WorldMatrix.Inverse().Apply(world);
 
+    /// <summary>Marks the local position as set anew (after a re-parenting that keeps it), so layout takes it as it is.</summary>
+    internal void KeepLocalPosition() => PositionVersion++;
+
     internal void SetRaw(Vector3 position, Vector3 angles, Vector3 scale)
     {
         localPosition = position;
         localAngles = angles;
         localScale = scale;
-        Version++;
+        PositionVersion++;
     }
 }

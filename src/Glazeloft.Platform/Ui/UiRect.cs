@@ -23,8 +23,8 @@ public sealed class UiRect : Component
     private Vector2 size = new(100, 100);
     private Vector2 anchored;
 
-    // The transform version the anchored position was last reconciled with. When the transform
-    // moved since (a tween, a drag, game code writing the local position), the local position is
+    // The transform's position version the anchored position was last reconciled with. When the
+    // object moved since (a tween, a drag, game code writing the local position), the local position is
     // the truth and the anchored position follows it; otherwise the anchored position is the
     // truth and the local position follows the parent's layout.
     [NoCopy] private int syncedVersion = -1;
@@ -201,7 +201,7 @@ public sealed class UiRect : Component
     private void Sync()
     {
         if (Owner == null) return;
-        int v = Transform.Version;
+        int v = Transform.PositionVersion;
         if (v == syncedVersion) return;
         var local = Transform.LocalPosition;
         anchored = new Vector2(local.X, local.Y) - AnchorReference;
@@ -217,7 +217,7 @@ public sealed class UiRect : Component
         var local = Transform.LocalPosition;
         if (want.X != local.X || want.Y != local.Y)
             Transform.LocalPosition = new Vector3(want, local.Z);
-        syncedVersion = Transform.Version;
+        syncedVersion = Transform.PositionVersion;
     }
 
     protected override void OnEnabled() => World?.Service<UiLayout>().Add(this);

@@ -62,6 +62,40 @@ public class UiRectTests
     }
 
     [Fact]
+    public void ATurningOrPulsingCornerPieceStillFollowsItsCornerOnResize()
+    {
+        var t = new UiWorld(1280, 720);
+        var corner = t.World.Create("Pulsing").Add<UiRect>();
+        corner.SetAnchors(Vector2.One, Vector2.One);
+        corner.Size = new Vector2(100, 100);
+        corner.AnchoredPosition = new Vector2(-60, -60);
+        t.Step();
+
+        // The piece never stops breathing and wobbling, as an idle button does, also while the window changes.
+        t.World.Screen.Resize(2400, 1080);
+        corner.Transform.LocalScale = new System.Numerics.Vector3(1.1f, 1.1f, 1);
+        corner.Transform.LocalAngles = new System.Numerics.Vector3(0, 0, 5);
+        t.Step();
+        Assert.Equal(new Vector2(-60, -60), corner.AnchoredPosition);
+        Assert.Equal(new System.Numerics.Vector3(740, 300, 0), corner.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void ReparentingThatKeepsLocalValuesKeepsTheLocalPositionUnderAnyParentRectangle()
+    {
+        var t = new UiWorld();
+        var panel = t.Box("Panel", Vector2.Zero, new Vector2(400, 200));
+        var corner = t.Box("Corner", new Vector2(300, 100), new Vector2(200, 100));
+        corner.Rect.Pivot = Vector2.Zero; // its rectangle starts at its origin
+        var item = t.Box("Item", new Vector2(30, 20), new Vector2(10, 10), panel.Owner);
+        t.Step();
+
+        item.Owner.SetParent(corner.Owner, keepWorldPlacement: false);
+        t.Step();
+        Assert.Equal(new System.Numerics.Vector3(30, 20, 0), item.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void SizeToPictureUsesDesignUnitsAndPreserveAspectFitsInside()
     {
         var t = new UiWorld();

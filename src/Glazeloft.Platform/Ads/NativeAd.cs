@@ -1,4 +1,5 @@
 using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Platform.Ads;
@@ -104,7 +105,21 @@ public sealed class NativeAd
             order.Add(part);
         }
         Loader.System.Record(AdActivityKind.Registered, AdFormat.Native, Loader.UnitId, null, part.ToString());
+        foreach (var o in objects) ListenForTouches(o!);
         return true;
+    }
+
+    // A touch on a registered part is a click on the ad, as on a device. Components are only
+    // added on the main thread.
+    private void ListenForTouches(SceneObject o)
+    {
+        if (!Loader.System.World.MainThread.IsMainThread)
+        {
+            Loader.System.RunNextFrame(() => ListenForTouches(o));
+            return;
+        }
+        if (o.IsDestroyed) return;
+        (o.Get<NativeAdTouch>() ?? o.Add<NativeAdTouch>()).Ad = this;
     }
 
     /// <summary>Whether a scene object shows one of the ad's parts.</summary>
@@ -134,6 +149,18 @@ public sealed class NativeAd
             registered.Clear();
         }
         Loader.System.Record(AdActivityKind.Destroyed, AdFormat.Native, Loader.UnitId, null, "native ad");
+    }
+}
+
+/// <summary>Passes taps on an object that shows a part of a native ad on to that ad.</summary>
+internal sealed class NativeAdTouch : Component, ITapHandler
+{
+    [NoCopy] public NativeAd? Ad;
+
+    void ITapHandler.OnTap(PointerEvent e)
+    {
+        // A part registered with an earlier ad, or with one since destroyed, no longer clicks.
+        if (Ad != null && Ad.Shows(Owner)) Ad.Touched();
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Glazeloft.Platform.Ads;
+using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Platform.Tests.Ads;
 
@@ -182,15 +183,21 @@ public class AdSystemTests
 
         var image = w.World.Create("image");
         var headline = w.World.Create("headline");
+        headline.Add<UiRect>().Size = new System.Numerics.Vector2(300, 60);
+        headline.Add<Text>().Content = ad.Headline;
         Assert.True(ad.RegisterImageObjects(new[] { image }));
         Assert.True(ad.RegisterHeadlineObject(headline));
         Assert.Equal(new[] { NativeAdPart.Image, NativeAdPart.Headline }, ad.RegistrationOrder);
         Assert.True(ad.Shows(headline));
-        ad.Touched();
+        // A finger on a registered part clicks the ad.
+        w.Tap(AdsWorld.CentreOf(headline));
         Assert.True(w.Until(() => clicks == 1));
 
         ad.Destroy();
         Assert.False(ad.Shows(headline));
         Assert.False(ad.RegisterIconObject(image));
+        w.Tap(AdsWorld.CentreOf(headline));
+        w.Seconds(1);
+        Assert.Equal(1, clicks);
     }
 }

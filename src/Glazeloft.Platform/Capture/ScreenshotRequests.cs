@@ -46,10 +46,18 @@ public sealed class ScreenshotRequests : IWorldService
             timed.RemoveAt(i);
         }
         if (pending.Count == 0) return;
+        var paths = pending.ToArray();
+        // Taken off the list first: a read-back that fails is one logged error, not one every frame.
+        pending.Clear();
         var capture = world.Service<ScreenCapture>();
-        var picture = capture.Capture();
-        var png = capture.EncodePng(picture);
-        foreach (var path in pending)
+        byte[]? png;
+        try { png = capture.EncodePng(capture.Capture()); }
+        catch (Exception e)
+        {
+            world.Log.Write($"error: screenshot not taken: {e}");
+            return;
+        }
+        foreach (var path in paths)
         {
             if (png == null) break;
             try
@@ -66,6 +74,5 @@ public sealed class ScreenshotRequests : IWorldService
                 world.Log.Write($"screenshot not saved to {path}: {e.Message}");
             }
         }
-        pending.Clear();
     }
 }

@@ -199,7 +199,16 @@ public sealed class GameWorld
     public SceneObject? Spawn(string templatePath, SceneObject? parent = null)
     {
         var t = Resources.Load<ObjectTemplate>(templatePath);
-        return t == null ? null : Copy(t.Original, parent);
+        if (t == null) return null;
+        SceneObject original;
+        try { original = t.Original; }
+        catch (Exception e)
+        {
+            // The template's own building code failed: nothing to copy, as for a missing one.
+            Log.Write($"error: template {templatePath} could not be built: {e}");
+            return null;
+        }
+        return Copy(original, parent);
     }
 
     // Look-ups. Objects that are switched off are not found, as a player would not see them.

@@ -60,6 +60,25 @@ public class ScreenCaptureTests
     }
 
     [Fact]
+    public void AScreenshotWhoseReadBackFailsIsOneErrorAndNoRetryEveryFrame()
+    {
+        var t = new UiWorld();
+        var capture = t.World.Service<ScreenCapture>();
+        capture.Codec = new RawCodec();
+        capture.Reader = new BrokenReader();
+        var shots = t.World.Service<ScreenshotRequests>();
+        shots.SaveAtEndOfFrame(Path.Combine(Path.GetTempPath(), "never-" + Guid.NewGuid().ToString("N") + ".png"));
+        t.Step(5);
+        Assert.Equal(0, shots.Pending);
+        Assert.Single(t.World.Log.Lines, l => l.StartsWith("error:"));
+    }
+
+    private sealed class BrokenReader : IFrameReader
+    {
+        public Picture ReadFrame() => throw new InvalidOperationException("no frame buffer");
+    }
+
+    [Fact]
     public void MissingOrDamagedPictureFilesReadAsNothingWithALogLine()
     {
         var t = new UiWorld();

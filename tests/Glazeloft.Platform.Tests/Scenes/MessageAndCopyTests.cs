@@ -135,6 +135,10 @@ public class MessageAndCopyTests
         Assert.Same(a, t.World.FindWithTag("Music"));
         Assert.Null(t.World.Spawn("Prefabs/Nothing"));
         Assert.Contains("missing resource: Prefabs/Nothing", t.World.Log.Lines);
+
+        t.World.Resources.Register("Prefabs/Broken", () => new ObjectTemplate(() => throw new InvalidOperationException("half-built")));
+        Assert.Null(t.World.Spawn("Prefabs/Broken"));
+        Assert.Contains(t.World.Log.Lines, l => l.StartsWith("error: template Prefabs/Broken could not be built"));
     }
 
     private sealed class CountsCreation : Component

@@ -48,7 +48,10 @@ internal sealed class CommandLine
                     else c.Errors.Add("--seed needs a whole number");
                     break;
                 case "--data":
-                    c.DataFolder = Next();
+                    // Without its folder the run would silently use (and write) the player's own files.
+                    var folder = Next();
+                    if (!string.IsNullOrWhiteSpace(folder)) c.DataFolder = folder;
+                    else c.Errors.Add("--data needs a folder");
                     break;
                 case "--size":
                 {

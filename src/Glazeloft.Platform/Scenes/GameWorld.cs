@@ -417,6 +417,12 @@ public sealed class GameWorld
     internal void RefreshComponent(Component c)
     {
         if (c.destroyed || c.Owner.World != this) return;
+        if (InDestroyedTree(c.Owner))
+        {
+            // Added through a stale reference to an object that is gone: it must never run.
+            c.destroyed = true;
+            return;
+        }
         if (building > 0 && !c.created)
         {
             if (!buildPending.Contains(c)) buildPending.Add(c);
@@ -455,6 +461,13 @@ public sealed class GameWorld
             }
             Guard(c, static x => x.RunDisabled(), "disable");
         }
+    }
+
+    private static bool InDestroyedTree(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.IsDestroyed) return true;
+        return false;
     }
 
     private void DestroyTree(SceneObject o, bool detach)

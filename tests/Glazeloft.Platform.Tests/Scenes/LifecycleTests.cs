@@ -126,6 +126,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ComponentsAddedToObjectsThatAreGoneNeverRun()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        SceneObject gone = null!;
+        t.Open("S", w => gone = w.Create("Gone"));
+        t.World.Destroy(gone);
+        t.Frames(1);
+
+        // A callback still holding the old object adds to it, or builds under it.
+        Recorder late = null!, under = null!;
+        t.World.Build(() =>
+        {
+            late = gone.Add<Recorder>();
+            late.journal = journal;
+            under = t.World.Create("Child", gone).Add<Recorder>();
+            under.journal = journal;
+        });
+        t.Frames(2);
+        Assert.Empty(journal);
+        Assert.True(late.IsDestroyed && under.IsDestroyed);
+    }
+
+    [Fact]
     public void UnknownSceneIsLoggedAndTheOpenSceneStays()
     {
         var t = new TestWorld();

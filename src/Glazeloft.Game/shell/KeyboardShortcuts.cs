@@ -45,14 +45,14 @@ public sealed class KeyboardShortcuts : Component
         if (shown != null)
         {
             if (esc && keys.Consume(Key.Escape)) Press(shown, NoButton, dialogs!.NoClicked);
-            else if (yes) Consume(keys, () => Press(shown, YesButton, null));
+            else if (yes && ConsumeYes(keys)) Press(shown, YesButton, null);
             return;
         }
 
         var privacy = World.FindFirst<PrivacyPolicyDialog>();
         if (privacy != null && privacy.Owner.IsActiveInHierarchy)
         {
-            if (yes) Consume(keys, () => Press(privacy.Owner, YesButton, privacy.AcceptClicked));
+            if (yes) { if (ConsumeYes(keys)) Press(privacy.Owner, YesButton, privacy.AcceptClicked); }
             else if (esc && escapeShowsExit && keys.Consume(Key.Escape)) dialogs?.ShowExitDialog();
             return;
         }
@@ -69,10 +69,8 @@ public sealed class KeyboardShortcuts : Component
         }
     }
 
-    private static void Consume(KeyInput keys, Action press)
-    {
-        if (keys.Consume(Key.Enter) | keys.Consume(Key.Space)) press();
-    }
+    // Both keys are taken even when only one was pressed, so one press never answers twice.
+    private static bool ConsumeYes(KeyInput keys) => keys.Consume(Key.Enter) | keys.Consume(Key.Space);
 
     /// <summary>Taps the named button under the object as a finger would; without one, runs the fallback.</summary>
     private static void Press(SceneObject? root, string buttonName, Action? fallback)

@@ -167,7 +167,12 @@ public sealed class AdSystem : IWorldService
             due.AddRange(pending.GetRange(0, n));
             pending.RemoveRange(0, n);
         }
-        var batch = due.ToArray();
+        RunOnEventThread(due.ToArray());
+    }
+
+    // Kept apart from Pump so that a frame with nothing due builds no closure.
+    private void RunOnEventThread(Pending[] batch)
+    {
         // Not disposed here: after a wait that gave up, the event thread still sets it when it gets there.
         var done = new ManualResetEventSlim(false);
         events.Post(() =>

@@ -1,3 +1,4 @@
+using Glazeloft.Game.Demos;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Ui;
 

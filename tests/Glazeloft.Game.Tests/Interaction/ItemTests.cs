@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazeloft.Game.Demos;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;

@@ -5,7 +5,7 @@ using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
-namespace Glazeloft.Game.Scenes;
+namespace Glazeloft.Game.Demos;
 
 /// <summary>
 /// A still test card for checking a backend by eye or by pixel: plain colour blocks at known

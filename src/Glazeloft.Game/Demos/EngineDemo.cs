@@ -11,9 +11,9 @@ using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Timing;
 using Glazeloft.Platform.Tweens;
 using Glazeloft.Platform.Ui;
-using A = Glazeloft.Game.Scenes.EngineDemoArt;
+using A = Glazeloft.Game.Demos.EngineDemoArt;
 
-namespace Glazeloft.Game.Scenes;
+namespace Glazeloft.Game.Demos;
 
 /// <summary>
 /// A scene that shows every engine facility moving at once, for checking a backend by eye:

@@ -5,7 +5,7 @@ using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Timing;
 using Glazeloft.Platform.Tweens;
 
-namespace Glazeloft.Game.Scenes;
+namespace Glazeloft.Game.Demos;
 
 /// <summary>
 /// The toolkit demo's stand-in for a stage controller, on "SceneManager": it logs the four item

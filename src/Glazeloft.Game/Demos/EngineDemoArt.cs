@@ -3,7 +3,7 @@ using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using SkiaSharp;
 
-namespace Glazeloft.Game.Scenes;
+namespace Glazeloft.Game.Demos;
 
 /// <summary>Pictures and sounds for the engine demo, drawn and synthesized in code; sizes are design units.</summary>
 internal static class EngineDemoArt

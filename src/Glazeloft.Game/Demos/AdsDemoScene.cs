@@ -1,11 +1,12 @@
 using System.Numerics;
+using Glazeloft.Game.Ads;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
-namespace Glazeloft.Game.Ads;
+namespace Glazeloft.Game.Demos;
 
 /// <summary>
 /// A developer scene, outside the game's chain of scenes, for trying every ad: buttons for the

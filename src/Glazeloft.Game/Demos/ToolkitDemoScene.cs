@@ -8,7 +8,7 @@ using Glazeloft.Platform.Physics2D;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
-namespace Glazeloft.Game.Scenes;
+namespace Glazeloft.Game.Demos;
 
 /// <summary>
 /// A scene for trying the interaction toolkit, outside the game's scene chain: a shelf of

@@ -8,11 +8,11 @@ using Glazeloft.Platform.Tweens;
 namespace Glazeloft.Game.Demos;
 
 /// <summary>
-/// The toolkit demo's stand-in for a stage controller, on "SceneManager": it logs the four item
-/// messages, lets the pot take only the water jug (pouring it, then handing it back), and points
+/// The toolkit demo's stand-in for a stage controller, on "SceneManager", and the reference use of
+/// the typed item messages: it logs the four of them, lets the pot take only the water jug (pouring it, then handing it back), and points
 /// the hint hand from the jug to the pot until the jug is picked up.
 /// </summary>
-public sealed class ToolkitDemoController : Component
+public sealed class ToolkitDemoController : Component, IItemListener
 {
     /// <summary>Set to 1 to let a scripted finger hold an item over the pot while the hint runs, for screenshots.</summary>
     public const string PlaySetting = "debug.toolkitDemoPlay";

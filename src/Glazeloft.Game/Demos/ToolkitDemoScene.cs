@@ -2,6 +2,7 @@ using System.Numerics;
 using Glazeloft.Game.Art;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
+using Glazeloft.Game.Scenes;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Physics2D;
@@ -72,16 +73,7 @@ public static class ToolkitDemoScene
         }
 
         // The hint hand is the canvas's last child, so it stays drawn above a dragged item.
-        var helpObject = w.Create("Help", canvas);
-        var hand = w.Create("Hand", helpObject);
-        var handImage = hand.Add<Image>();
-        handImage.Picture = w.Resources.Load<Picture>(GameArt.Common.HintHand);
-        handImage.SizeToPicture();
-        handImage.AcceptsPointer = false;
-        // The fingertip (18, 10 from the upper left corner) sits on the hint's point.
-        var hs = handImage.Rect.Size;
-        hand.Transform.LocalPosition = new Vector3(hs.X / 2 - 18 * hs.X / 110, -(hs.Y / 2 - 10 * hs.Y / 130), 0);
-        var help = helpObject.Add<Help>();
+        var help = Props.Hint(w, canvas, Vector2.Zero);
 
         var controller = w.Create("SceneManager").Add<ToolkitDemoController>();
         controller.help = help;
@@ -91,34 +83,17 @@ public static class ToolkitDemoScene
 
     private static SceneObject BuildItem(GameWorld w, SceneObject shelfObject, Shelved s, Vector2 at)
     {
-        var o = w.Create(s.Name, shelfObject);
-        o.Transform.LocalPosition = new Vector3(at, 0);
-        var image = o.Add<Image>();
-        image.Picture = w.Resources.Load<Picture>(s.Art);
-        image.SizeToPicture();
-        var size = image.Rect.Size;
-        float scale = MathF.Min(1f, ItemSize / MathF.Max(size.X, size.Y));
-        o.Transform.LocalScale = new Vector3(scale, scale, 1);
-        o.Add<TriggerShape>();
-
-        var shadow = w.Create("Shadow", o);
-        shadow.Transform.LocalPosition = new Vector3(0, -size.Y / 2 - 6, 0);
-        var shadowImage = shadow.Add<Image>();
-        shadowImage.Picture = w.Resources.Load<Picture>(GameArt.Common.Shadow);
-        shadowImage.Rect.Size = new Vector2(size.X * 0.9f, size.X * 0.9f * 0.3f);
-        shadowImage.AcceptsPointer = false;
-
-        var item = o.Add<Item>();
-        if (s.ListsPot) item.itemsToInteractWith.Add("Pot");
-        item.animType = s.Idle;
+        var item = Props.DraggableItem(w, shelfObject, s.Name, s.Art, at, s.ListsPot ? new[] { "Pot" } : Array.Empty<string>(),
+            s.Idle, maxSize: ItemSize);
         item.canAnimate = true;
+        var o = item.Owner;
         if (s.Name == "Spoon")
         {
             // Dipped and tipped while held.
             item.holdSprite = w.Resources.Load<Picture>(GameArt.Cooking.SpoonInPot);
             item.holdRotation = new Vector3(0, 0, -25);
+            item.useDefaultRotation = false;
         }
-        else item.useDefaultRotation = true;
         return o;
     }
 

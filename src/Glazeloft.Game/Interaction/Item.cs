@@ -48,6 +48,8 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
     private int siblingIndex;
     private SceneObject? shadow;
     private SceneObject? sceneManager;
+    [NoCopy] private IItemListener? listener;
+    [NoCopy] private bool listenerResolved;
     private Image? image;
 
     [NoCopy] private bool held;
@@ -139,7 +141,7 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
             shadow.CancelTweens();
             shadow.Hide();
         }
-        Report("SetSelectedItem", this);
+        Report(ItemMessage.Selected, this, null);
         StopAnimation();
     }
 
@@ -164,7 +166,7 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
         Transform.LocalAngles = startRotation;
         ShowPicture(origionalSprite);
         shadow?.Show();
-        Report("ItemReleased", this);
+        Report(ItemMessage.Released, this, null);
         if (canAnimate) StartAnimation();
     }
 
@@ -185,12 +187,12 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
 
     void IContactHandler.OnContactBegin(SceneObject other)
     {
-        if (heldBody != null && itemsToInteractWith.Contains(other.Name)) Report("ItemOnTriggerEnter", other);
+        if (heldBody != null && itemsToInteractWith.Contains(other.Name)) Report(ItemMessage.Enter, null, other);
     }
 
     void IContactHandler.OnContactEnd(SceneObject other)
     {
-        if (heldBody != null && itemsToInteractWith.Contains(other.Name)) Report("ItemOnTriggerExit", other);
+        if (heldBody != null && itemsToInteractWith.Contains(other.Name)) Report(ItemMessage.Exit, null, other);
     }
 
     private void RemoveBody()
@@ -202,9 +204,36 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
         heldBody = null;
     }
 
-    private void Report(string message, object argument)
+    private enum ItemMessage { Selected, Released, Enter, Exit }
+
+    private void Report(ItemMessage message, Item? item, SceneObject? other)
     {
-        if (sceneManager is { IsDestroyed: false } manager) manager.Notify(message, argument);
+        // A controller built after the items (or replaced) is picked up on the first message.
+        if (sceneManager is not { IsDestroyed: false }) { sceneManager = World?.FindObject(ControllerName); listenerResolved = false; }
+        if (sceneManager is not { IsDestroyed: false } manager) return;
+        if (!listenerResolved)
+        {
+            listener = manager.Get<IItemListener>();
+            listenerResolved = true;
+        }
+        if (listener is Component { IsDestroyed: false } && listener is { } typed)
+        {
+            switch (message)
+            {
+                case ItemMessage.Selected: typed.SetSelectedItem(item!); break;
+                case ItemMessage.Released: typed.ItemReleased(item!); break;
+                case ItemMessage.Enter: typed.ItemOnTriggerEnter(other!); break;
+                case ItemMessage.Exit: typed.ItemOnTriggerExit(other!); break;
+            }
+            return;
+        }
+        switch (message)
+        {
+            case ItemMessage.Selected: manager.Notify("SetSelectedItem", item); break;
+            case ItemMessage.Released: manager.Notify("ItemReleased", item); break;
+            case ItemMessage.Enter: manager.Notify("ItemOnTriggerEnter", other); break;
+            case ItemMessage.Exit: manager.Notify("ItemOnTriggerExit", other); break;
+        }
     }
 
     private void ReturnToStartParent()

@@ -30,26 +30,10 @@ public static class ShellScenes
 
         var title = Image(world, canvas, "Title", GameArt.MainMenu.Title, new Vector2(0, 105));
         title.AcceptsPointer = false;
-        var bob = title.Owner.Add<MotionTween>();
-        bob.Kind = MotionKind.LocalPosition;
-        bob.From = new Vector3(0, 100, 0);
-        bob.To = new Vector3(0, 114, 0);
-        bob.Duration = 1.6f;
-        bob.Ease = Ease.InOutSine;
-        bob.Loops = -1;
-        bob.LoopKind = LoopKind.Yoyo;
-        bob.PlayOnStart = true;
+        Looks.Bob(title.Owner, new Vector3(0, 100, 0), 14, 1.6f);
 
         var play = Button(world, canvas, "Play", GameArt.MainMenu.Play, new Vector2(0, -168), menu, nameof(MainMenuScene.PlayClicked));
-        var pulse = play.Owner.Add<MotionTween>();
-        pulse.Kind = MotionKind.Scale;
-        pulse.From = new Vector3(1f, 1f, 1f);
-        pulse.To = new Vector3(1.08f, 1.08f, 1f);
-        pulse.Duration = 0.7f;
-        pulse.Ease = Ease.InOutSine;
-        pulse.Loops = -1;
-        pulse.LoopKind = LoopKind.Yoyo;
-        pulse.PlayOnStart = true;
+        Looks.Pulse(play.Owner, 1f, 1.08f, 0.7f);
 
         // The small buttons hug the bottom corners on any window shape.
         var music = Button(world, canvas, "MusicButton", GameArt.MainMenu.MusicOn, Vector2.Zero, menu, nameof(MainMenuScene.MusicClicked));

@@ -89,30 +89,8 @@ public static class ShellTemplates
         // The three controls the menu leaves alone; the toggle last, so it is drawn over the items.
         var back = Button(world, overlay, "BackButton", GameArt.Overlay.Back, new Vector2(0, -112), sb, nameof(SettingsButton.BackClicked));
         var next = Button(world, overlay, "NextButton", GameArt.Overlay.Next, Vector2.Zero, sb, nameof(SettingsButton.NextClicked));
-        var pulse = next.Owner.Add<MotionTween>();
-        pulse.Kind = MotionKind.Scale;
-        pulse.From = new Vector3(0.85f, 0.85f, 1f);
-        pulse.To = new Vector3(1.1f, 1.1f, 1f);
-        pulse.Duration = 0.6f;
-        pulse.Ease = Ease.InOutSine;
-        pulse.Loops = -1;
-        pulse.LoopKind = LoopKind.Yoyo;
-        var sparkles = Node(next.Owner, "SuccessParticles").Add<ParticleEmitter>();
-        sparkles.Picture = Pic(world, GameArt.Common.Sparkle);
-        sparkles.Burst = 36;
-        sparkles.Rate = 0;
-        sparkles.Duration = 0.1f;
-        sparkles.LifetimeMin = 0.7f;
-        sparkles.LifetimeMax = 1.2f;
-        sparkles.SpeedMin = 180;
-        sparkles.SpeedMax = 380;
-        sparkles.Spread = 360;
-        sparkles.Gravity = new Vector2(0, -420);
-        sparkles.StartSize = 34;
-        sparkles.EndSize = 10;
-        sparkles.EndAlpha = 0;
-        sparkles.StartColor = Rgba.Hex("#FFE14D");
-        sparkles.EndColor = Rgba.Hex("#FF5C7A");
+        Looks.Pulse(next.Owner, 0.85f, 1.1f, 0.6f, playOnStart: false);
+        var sparkles = Looks.Sparkles(world, next.Owner, "SuccessParticles");
         var toggle = Button(world, overlay, Constants.SettingsButtonChild, GameArt.Overlay.Toggle, Vector2.Zero, sb, nameof(SettingsButton.SettingsClicked));
 
         var cover = Fill(world, canvas, "BlackCover", GameArt.Overlay.BlackCover, Rgba.White);

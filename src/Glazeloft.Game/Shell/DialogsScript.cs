@@ -49,9 +49,7 @@ public sealed class DialogsScript : Component
     public void HomeClicked()
     {
         Close();
-        Constants.sceneToLoad = Constants.MainMenuScene;
-        Constants.showAdOnLoad = true;
-        World!.OpenScene(Constants.LoadingScene);
+        Navigation.GoThroughLoading(World!, Constants.MainMenuScene, showAd: true);
     }
 
     public void RateClicked()

@@ -80,9 +80,7 @@ public sealed class MainMenuScene : Component
     {
         sfx?.PlayButtonSound();
         World!.Preferences.SetInt(Constants.IsFromGamePlayKey, 1);
-        Constants.showAdOnLoad = true;
-        Constants.sceneToLoad = Constants.CandyMakingScene;
-        World.OpenScene(Constants.LoadingScene);
+        Navigation.GoThroughLoading(World, Constants.CandyMakingScene, showAd: true);
     }
 
     public void MoreGamesClicked()

@@ -227,8 +227,7 @@ public sealed class SettingsButton : Component
         Sound?.PlayButtonSound();
         blackBg?.Show();
         additionalEventOnNextClick.Invoke(Log);
-        Constants.sceneToLoad = nextScene;
-        World!.OpenScene(Constants.LoadingScene);
+        Navigation.GoThroughLoading(World!, nextScene);
     }
 
     public void BackClicked()

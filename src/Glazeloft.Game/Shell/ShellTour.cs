@@ -9,7 +9,7 @@ namespace Glazeloft.Game.Shell;
 /// <summary>
 /// A developer's walk through the shell for pictures and eyeballing, with the setting
 /// "debug.tour" = "shell": accepts the privacy question, shows every dialog, opens the settings
-/// menu, takes and saves a photo, walks every stage and comes home, then quits. Together with
+/// menu, takes and saves a photo, finishes every stage by its walk and comes home, then quits. Together with
 /// "--screenshots DIR" it leaves a picture of each of those moments. Taps go through the same
 /// buttons a finger would press.
 /// </summary>
@@ -64,12 +64,19 @@ public sealed class ShellTour : IWorldService
             At(6.7, () => Press(world.FindObject("Camera"), null));
             At(8.4, () => Press(world.FindObject("Save"), null));
             At(9.0, () => Press(world.FindObject("Cross"), null));
-            At(9.6, () => Press(world.FindObject("NextButton"), null));
+            At(9.6, () => WalkStage(scene));
         }
         else if (Constants.StageOf(scene) != null)
         {
-            At(1.6, () => Press(world.FindObject("NextButton"), null));
+            At(1.0, () => WalkStage(scene));
         }
+    }
+
+    /// <summary>The stage is finished as a player would finish it, by its own walk.</summary>
+    private void WalkStage(string scene)
+    {
+        if (Stages.StageKit.WalkOf(world, scene) is { } walk) world.Service<Walker>().Begin(walk);
+        else world.Log.Write($"error: the tour found no walk for {scene}");
     }
 
     private void At(double seconds, Action step) => plan.Add((seconds, step));

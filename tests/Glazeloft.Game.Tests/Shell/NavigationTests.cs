@@ -73,10 +73,9 @@ public class NavigationTests
             Assert.NotNull(g.FindObject(Constants.SfxObject)?.Get<Sfx>());
             Assert.NotNull(g.Find<DialogsScript>());
             var overlay = ShellPlay.Overlay(g);
-            Assert.True(overlay.nextButton!.IsActive);
             Assert.Equal(stage.BackScene != null, overlay.backButton!.IsActive);
             // The next button is the overlay's mirror image across the centre line.
-            Assert.Equal(-overlay.Transform.Position.X, overlay.nextButton.Transform.Position.X, 3);
+            Assert.Equal(-overlay.Transform.Position.X, overlay.nextButton!.Transform.Position.X, 3);
             Assert.Equal(overlay.Transform.Position.Y, overlay.nextButton.Transform.Position.Y, 3);
             // The cover faded out as the scene began and comes down fully opaque again on next.
             var cover = overlay.blackBg!;
@@ -84,8 +83,9 @@ public class NavigationTests
             float? coverAlpha = null;
             overlay.additionalEventOnNextClick.Add(() =>
                 coverAlpha = cover.IsActiveInHierarchy ? cover.Get<Glazeloft.Platform.Ui.Image>()!.Color.A : 0f);
-            ShellPlay.Tap(g, "NextButton");
+            ShellPlay.FinishStage(g);
             Assert.Equal(1f, coverAlpha);
+            Assert.Equal(Constants.LoadingScene, g.ActiveScene);
         }
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 3));
 

@@ -1,4 +1,3 @@
-using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Audio;
@@ -7,10 +6,13 @@ using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
-namespace Glazeloft.Game.Tests.Shell;
+namespace Glazeloft.Game.Hosting;
 
-/// <summary>Launches the game headless and walks it as a player would.</summary>
-internal static class ShellPlay
+/// <summary>
+/// Launches the game headless and walks it as a player would: the shared moves of the tests,
+/// the scripted player and the tours. A move that cannot be made throws <see cref="WalkStuckException"/>.
+/// </summary>
+public static class ShellPlay
 {
     /// <summary>Ads fill at once and full-screen ads close themselves, so scene changes never wait on a player.</summary>
     public static HeadlessGame Launch(string? folder = null, params (string Key, string Value)[] settings)
@@ -27,7 +29,7 @@ internal static class ShellPlay
 
     public static void ToMenu(HeadlessGame g)
     {
-        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 6), "the main menu never opened");
+        Expect(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 6), "the main menu never opened");
         g.StepFrames(2);
     }
 
@@ -43,27 +45,26 @@ internal static class ShellPlay
 
     public static void AcceptPrivacy(HeadlessGame g)
     {
-        var privacy = g.Find<PrivacyPolicyDialog>();
-        Assert.NotNull(privacy);
-        g.Click(privacy!.Owner.FindPath("Dialog/Panel/Yes")!);
+        var privacy = g.Find<PrivacyPolicyDialog>() ?? throw new WalkStuckException("no privacy question");
+        g.Click(privacy.Owner.FindPath("Dialog/Panel/Yes") ?? throw new WalkStuckException("the privacy question has no yes"));
     }
 
     /// <summary>Opens a stage directly, as the loading scene would, and lets its cover fade.</summary>
     public static void OpenStage(HeadlessGame g, string scene)
     {
         g.World.OpenScene(scene);
-        Assert.True(g.StepUntil(() => g.ActiveScene == scene, 1));
+        Expect(g.StepUntil(() => g.ActiveScene == scene, 1), $"{scene} never opened");
         g.Step(0.7);
     }
 
     public static SceneObject Obj(HeadlessGame g, string name) =>
-        g.FindObject(name) ?? throw new Xunit.Sdk.XunitException($"no active object {name} in {g.ActiveScene}");
+        g.FindObject(name) ?? throw new WalkStuckException($"no active object {name} in {g.ActiveScene}");
 
     public static void Tap(HeadlessGame g, string name) => g.Click(Obj(g, name));
 
-    public static SettingsButton Overlay(HeadlessGame g) => g.Find<SettingsButton>() ?? throw new Xunit.Sdk.XunitException("no overlay");
+    public static SettingsButton Overlay(HeadlessGame g) => g.Find<SettingsButton>() ?? throw new WalkStuckException("no overlay");
 
-    public static DialogsScript Dialogs(HeadlessGame g) => g.Find<DialogsScript>() ?? throw new Xunit.Sdk.XunitException("no dialogs");
+    public static DialogsScript Dialogs(HeadlessGame g) => g.Find<DialogsScript>() ?? throw new WalkStuckException("no dialogs");
 
     public static int InterstitialsShown(HeadlessGame g) =>
         g.World.Service<AdSystem>().History.Count(a => a.Kind == AdActivityKind.Shown && a.Format == AdFormat.Interstitial);
@@ -91,6 +92,27 @@ internal static class ShellPlay
     }
 
     public static RecordingLinkOpener Links(HeadlessGame g) => (RecordingLinkOpener)g.World.Links;
+
+    /// <summary>
+    /// Plays a walk script in the open scene through the walk's own finger, and steps the game
+    /// until it ends; a walk that gets stuck or runs out of time throws.
+    /// </summary>
+    public static void Walk(HeadlessGame g, WalkScript script, double maxSeconds = 120)
+    {
+        var walker = g.World.Service<Walker>();
+        walker.Begin(script);
+        Expect(g.StepUntil(() => !walker.IsWalking, maxSeconds), $"the walk in {g.ActiveScene} did not end within {maxSeconds} s");
+        if (walker.Failure != null) throw new WalkStuckException(walker.Failure);
+    }
+
+    /// <summary>Finishes the open stage as its registered walk does.</summary>
+    public static void FinishStage(HeadlessGame g, double maxSeconds = 120) =>
+        Walk(g, Stages.StageKit.WalkOf(g.World, g.ActiveScene) ?? throw new WalkStuckException($"{g.ActiveScene} has no walk"), maxSeconds);
+
+    private static void Expect(bool held, string why)
+    {
+        if (!held) throw new WalkStuckException(why);
+    }
 
     public static Image ImageOf(HeadlessGame g, string name) => Obj(g, name).Get<Image>()!;
 }

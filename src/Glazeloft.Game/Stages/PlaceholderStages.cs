@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
 using Glazeloft.Game.Hosting;
@@ -6,12 +7,12 @@ using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
 using static Glazeloft.Game.Scenes.ShellUi;
 
-namespace Glazeloft.Game.Scenes;
+namespace Glazeloft.Game.Stages;
 
 /// <summary>
-/// Stand-ins for the stages until their real scenes exist (those register later and win): each
-/// holds the overlay, a "SceneManager" and an "Sfx", and offers its next button at once, so the
-/// whole way from the splash through every stage and home again can be walked.
+/// Stand-ins for the stages that have no real scene yet: each holds the stage shell and offers
+/// its next button at once, so the whole way from the splash through every stage and home again
+/// can be walked. A real stage registered through the stage kit takes the name over.
 /// </summary>
 public static class PlaceholderStages
 {
@@ -26,49 +27,40 @@ public static class PlaceholderStages
         [Constants.FinalScene] = ("All done!", GameArt.Final.Background),
     };
 
-    [Boot(-100)]
+    [Boot]
     internal static void Configure(GameWorld world)
     {
         for (int i = 0; i < Constants.Stages.Count; i++)
         {
-            var stage = Constants.Stages[i];
             int number = i + 1;
-            world.Scenes.Register(stage.Scene, w => Build(w, stage, number));
+            StageKit.RegisterStandIn<PlaceholderStage>(world, Constants.Stages[i].Scene, s => Build(s, number), Walk);
         }
     }
 
-    private static void Build(GameWorld world, Constants.Stage stage, int number)
+    /// <summary>Nothing to do but press next.</summary>
+    public static IEnumerable Walk(Walk w)
     {
-        var (title, background) = looks[stage.Scene];
-        var canvas = Canvas(world, stage.Scene, 0);
-        Background(world, canvas, background);
-        var card = Image(world, canvas, "Card", GameArt.Dialogs.Panel, new Vector2(0, -20), new Vector2(520, 300));
+        yield return w.TapWhenShown("NextButton");
+    }
+
+    private static void Build(StageScene<PlaceholderStage> s, int number)
+    {
+        var (title, background) = looks[s.Stage.Scene];
+        Background(s.World, s.Canvas, background);
+        var card = Image(s.World, s.Canvas, "Card", GameArt.Dialogs.Panel, new Vector2(0, -20), new Vector2(520, 300));
         card.AcceptsPointer = false;
         Label(card.Owner, "Step", $"Step {number} of {Constants.Stages.Count}", 34, new Vector2(0, 70), new Vector2(440, 60), TextInk);
         Label(card.Owner, "Title", title, 46, new Vector2(0, -20), new Vector2(480, 120), Rgba.Hex("#FF5C7A"),
             outline: Rgba.White, outlineWidth: 3);
-
-        var shell = StageShell.Place(world);
-        var controller = world.Create(Constants.SceneManagerObject).Add<PlaceholderStage>();
-        controller.settings = shell.Overlay;
-        controller.nextScene = stage.NextScene ?? Constants.MainMenuScene;
-        controller.animated = stage.NextScene == null || stage.NextAnimated;
-        controller.backScene = stage.BackScene;
     }
 }
 
 /// <summary>The controller of a stand-in stage: the step is done as soon as it starts.</summary>
-public sealed class PlaceholderStage : Component
+public sealed class PlaceholderStage : StageController
 {
-    public SettingsButton? settings;
-    public string nextScene = Constants.MainMenuScene;
-    public bool animated;
-    public string? backScene;
-
     protected override void OnSceneStart()
     {
-        if (settings == null) return;
-        if (backScene != null) settings.ShowBackButton(backScene);
-        settings.ShowNextButton(nextScene, animated);
+        OfferBackButton();
+        OfferNextButton();
     }
 }

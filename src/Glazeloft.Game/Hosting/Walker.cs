@@ -1,0 +1,136 @@
+using System.Collections;
+using Glazeloft.Platform.Input;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Game.Hosting;
+
+/// <summary>
+/// Plays one walk script at a time, a step per frame, before the frame's input is read. While a
+/// walk runs the game listens to the walk's finger instead of the real pointer; the real one comes
+/// back when the walk ends. A walk ends when its script runs out, when another scene opens, or
+/// when it is stuck (logged as an error: a stage the player cannot finish is a fault).
+/// </summary>
+public sealed class Walker : IWorldService
+{
+    // A script that never yields would hang the frame; this many steps in one frame means it is stuck.
+    private const int MaxStepsPerFrame = 10_000;
+
+    private readonly Stack<IEnumerator> stack = new();
+    private readonly ScriptedPointer finger = new();
+    private GameWorld world = null!;
+    private Walk? walk;
+    private WalkWait? waiting;
+    private IPointerSource? realPointer;
+    private string name = "";
+
+    public void Attach(GameWorld world)
+    {
+        this.world = world;
+        world.AddPhaseHandler(FramePhase.Input, Advance);
+    }
+
+    public bool IsWalking => walk != null;
+
+    /// <summary>Why the last walk stopped early, or null when it finished.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>A walk announced a step: the scene it runs in and the step's name.</summary>
+    public event Action<string, string>? StepMarked;
+
+    /// <summary>A walk ended: its name and whether it finished (false when it was stuck).</summary>
+    public event Action<string, bool>? Ended;
+
+    /// <summary>Starts a script in the open scene, ending any walk still running.</summary>
+    public void Begin(WalkScript script, string? label = null)
+    {
+        if (walk != null) End(finished: true);
+        Failure = null;
+        name = label ?? world.ActiveScene;
+        walk = new Walk(world, finger, world.ActiveScene);
+        walk.Marked += step => StepMarked?.Invoke(world.ActiveScene, step);
+        stack.Clear();
+        waiting = null;
+        finger.Leave();
+        realPointer = world.Pointer;
+        world.Pointer = finger;
+        try { stack.Push(script(walk).GetEnumerator()); }
+        catch (Exception e) { Stuck(e.Message); }
+    }
+
+    public void Stop()
+    {
+        if (walk != null) End(finished: true);
+    }
+
+    private void Advance()
+    {
+        if (walk == null) return;
+        if (world.ActiveScene != walk.Scene)
+        {
+            // The walk moved the game on (its last tap opened the next scene), or something else did.
+            End(finished: true);
+            return;
+        }
+        try
+        {
+            if (waiting != null)
+            {
+                if (waiting.Condition != null)
+                {
+                    if (!waiting.Condition())
+                    {
+                        if (world.Clock.UnscaledTime >= waiting.Until) Stuck($"waited in vain for {waiting.What}");
+                        return;
+                    }
+                }
+                else if (world.Clock.UnscaledTime < waiting.Until) return;
+                waiting = null;
+            }
+            for (int steps = 0; stack.Count > 0; steps++)
+            {
+                if (steps > MaxStepsPerFrame) { Stuck("a step that never waits"); return; }
+                var top = stack.Peek();
+                if (!top.MoveNext())
+                {
+                    stack.Pop();
+                    continue;
+                }
+                switch (top.Current)
+                {
+                    case null:
+                        return;
+                    case WalkWait w:
+                        waiting = w;
+                        if (w.Condition != null && w.Condition()) { waiting = null; continue; }
+                        return;
+                    case IEnumerable nested:
+                        stack.Push(nested.GetEnumerator());
+                        continue;
+                    default:
+                        continue;
+                }
+            }
+            End(finished: true);
+        }
+        catch (WalkStuckException e) { Stuck(e.Message); }
+        catch (Exception e) { Stuck(e.ToString()); }
+    }
+
+    private void Stuck(string why)
+    {
+        Failure = why;
+        world.Log.Write($"error: walk of {name} is stuck in {world.ActiveScene}: {why}");
+        End(finished: false);
+    }
+
+    private void End(bool finished)
+    {
+        stack.Clear();
+        waiting = null;
+        walk = null;
+        finger.Leave();
+        if (realPointer != null && world.Pointer == finger) world.Pointer = realPointer;
+        realPointer = null;
+        Ended?.Invoke(name, finished);
+    }
+}

@@ -1,0 +1,26 @@
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Game.Shell;
+
+/// <summary>
+/// The one way to move on through the loading scene: it writes the run state (the target, and
+/// whether an interstitial is wanted on the way) and opens "LoadingScene". Everything that goes
+/// home, plays or moves to the next stage comes through here, so the run state has one writer.
+/// </summary>
+public static class Navigation
+{
+    /// <summary>
+    /// Opens the loading scene on its way to <paramref name="scene"/>. With <paramref name="showAd"/>
+    /// left out the interstitial flag stays as an earlier step left it (a stage may have asked for
+    /// an ad when its step ended).
+    /// </summary>
+    public static void GoThroughLoading(GameWorld world, string scene, bool? showAd = null)
+    {
+        if (showAd is { } wanted) Constants.showAdOnLoad = wanted;
+        Constants.sceneToLoad = scene;
+        world.OpenScene(Constants.LoadingScene);
+    }
+
+    /// <summary>The next change through the loading scene asks for an interstitial.</summary>
+    public static void AskForAdOnNextChange() => Constants.showAdOnLoad = true;
+}

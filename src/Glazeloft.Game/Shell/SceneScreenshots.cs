@@ -33,7 +33,11 @@ public sealed class SceneScreenshots : IWorldService
     internal static void Configure(GameWorld world)
     {
         var folder = world.Settings.Get(ShellSettings.ScreenshotsFolder);
-        if (!string.IsNullOrWhiteSpace(folder)) world.Service<SceneScreenshots>().Folder = folder;
+        if (string.IsNullOrWhiteSpace(folder)) return;
+        var shots = world.Service<SceneScreenshots>();
+        shots.Folder = folder;
+        // Every step a walk names is a moment worth a picture.
+        world.Service<Walker>().StepMarked += (_, step) => shots.Save(step);
     }
 
     public void Attach(GameWorld world)

@@ -46,14 +46,7 @@ public sealed class HitTester
         bool childrenReachable = true;
         if (mask != null)
         {
-            var r = (rect ?? mask.Rect).LocalRect;
-            var c0 = m.Apply(new Vector2(r.XMin, r.YMin));
-            var c1 = m.Apply(new Vector2(r.XMax, r.YMin));
-            var c2 = m.Apply(new Vector2(r.XMax, r.YMax));
-            var c3 = m.Apply(new Vector2(r.XMin, r.YMax));
-            var mr = RectF.FromMinMax(
-                Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3)),
-                Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3)));
+            var mr = Quad.Map(m, (rect ?? mask.Rect).LocalRect).Bounds;
             childRect = hasClip ? mr.Intersect(clip) : mr;
             childClip = true;
             childrenReachable = childRect.Width > 0 && childRect.Height > 0 && childRect.Contains(p);

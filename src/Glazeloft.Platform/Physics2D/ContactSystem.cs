@@ -18,7 +18,7 @@ public sealed class ContactSystem : IWorldService
         public TriggerShape Shape;
         public KinematicBody? Body;
         public bool Circle;
-        public Vector2 C0, C1, C2, C3; // box corners, in order around the box
+        public Quad Corners; // of a box
         public Vector2 Center;
         public float Radius;
         public RectF Bounds;
@@ -146,15 +146,9 @@ public sealed class ContactSystem : IWorldService
             return;
         }
         p.Circle = false;
-        var r = s.LocalBox();
-        p.C0 = m.Apply(new Vector2(r.XMin, r.YMin));
-        p.C1 = m.Apply(new Vector2(r.XMax, r.YMin));
-        p.C2 = m.Apply(new Vector2(r.XMax, r.YMax));
-        p.C3 = m.Apply(new Vector2(r.XMin, r.YMax));
-        p.Center = (p.C0 + p.C2) / 2;
-        p.Bounds = RectF.FromMinMax(
-            Vector2.Min(Vector2.Min(p.C0, p.C1), Vector2.Min(p.C2, p.C3)),
-            Vector2.Max(Vector2.Max(p.C0, p.C1), Vector2.Max(p.C2, p.C3)));
+        p.Corners = Quad.Map(m, s.LocalBox());
+        p.Center = p.Corners.Center;
+        p.Bounds = p.Corners.Bounds;
     }
 
     // Exact tests by separating axes: a box on screen is a parallelogram (turns, scales and tips
@@ -168,20 +162,20 @@ public sealed class ContactSystem : IWorldService
         }
         if (a.Circle) return BoxCircle(ref b, ref a);
         if (b.Circle) return BoxCircle(ref a, ref b);
-        return !Separates(Normal(a.C1 - a.C0), ref a, ref b) && !Separates(Normal(a.C3 - a.C0), ref a, ref b)
-            && !Separates(Normal(b.C1 - b.C0), ref a, ref b) && !Separates(Normal(b.C3 - b.C0), ref a, ref b);
+        return !Separates(Normal(a.Corners.C1 - a.Corners.C0), ref a, ref b) && !Separates(Normal(a.Corners.C3 - a.Corners.C0), ref a, ref b)
+            && !Separates(Normal(b.Corners.C1 - b.Corners.C0), ref a, ref b) && !Separates(Normal(b.Corners.C3 - b.Corners.C0), ref a, ref b);
     }
 
     private static bool BoxCircle(ref Placed box, ref Placed circle)
     {
-        if (SeparatesCircle(Normal(box.C1 - box.C0), ref box, ref circle)) return false;
-        if (SeparatesCircle(Normal(box.C3 - box.C0), ref box, ref circle)) return false;
+        if (SeparatesCircle(Normal(box.Corners.C1 - box.Corners.C0), ref box, ref circle)) return false;
+        if (SeparatesCircle(Normal(box.Corners.C3 - box.Corners.C0), ref box, ref circle)) return false;
         // The axis towards the nearest corner settles circles off a corner.
-        var nearest = box.C0;
-        float best = Vector2.DistanceSquared(circle.Center, box.C0);
-        Consider(box.C1, ref nearest, ref best, circle.Center);
-        Consider(box.C2, ref nearest, ref best, circle.Center);
-        Consider(box.C3, ref nearest, ref best, circle.Center);
+        var nearest = box.Corners.C0;
+        float best = Vector2.DistanceSquared(circle.Center, box.Corners.C0);
+        Consider(box.Corners.C1, ref nearest, ref best, circle.Center);
+        Consider(box.Corners.C2, ref nearest, ref best, circle.Center);
+        Consider(box.Corners.C3, ref nearest, ref best, circle.Center);
         var axis = circle.Center - nearest;
         if (axis.LengthSquared() < 1e-12f) return true;
         return !SeparatesCircle(Vector2.Normalize(axis), ref box, ref circle);
@@ -221,8 +215,8 @@ public sealed class ContactSystem : IWorldService
 
     private static void Project(Vector2 axis, ref Placed p, out float min, out float max)
     {
-        float d0 = Vector2.Dot(axis, p.C0), d1 = Vector2.Dot(axis, p.C1);
-        float d2 = Vector2.Dot(axis, p.C2), d3 = Vector2.Dot(axis, p.C3);
+        float d0 = Vector2.Dot(axis, p.Corners.C0), d1 = Vector2.Dot(axis, p.Corners.C1);
+        float d2 = Vector2.Dot(axis, p.Corners.C2), d3 = Vector2.Dot(axis, p.Corners.C3);
         min = MathF.Min(MathF.Min(d0, d1), MathF.Min(d2, d3));
         max = MathF.Max(MathF.Max(d0, d1), MathF.Max(d2, d3));
     }

@@ -86,14 +86,7 @@ public sealed class SceneDrawer : IWorldService
         int clipBefore = list.CurrentClip;
         if (mask != null)
         {
-            var r = (rect ?? mask.Rect).LocalRect;
-            var c0 = m.Apply(new Vector2(r.XMin, r.YMin));
-            var c1 = m.Apply(new Vector2(r.XMax, r.YMin));
-            var c2 = m.Apply(new Vector2(r.XMax, r.YMax));
-            var c3 = m.Apply(new Vector2(r.XMin, r.YMax));
-            var clip = RectF.FromMinMax(
-                Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3)),
-                Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3)));
+            var clip = Quad.Map(m, (rect ?? mask.Rect).LocalRect).Bounds;
             if (clipBefore >= 0) clip = clip.Intersect(list.ClipRect(clipBefore));
             list.CurrentClip = list.AddClip(clip);
         }

@@ -139,26 +139,18 @@ public sealed class UiRect : Component
     /// <summary>The four corners in world units: bottom left, bottom right, top right, top left.</summary>
     public void WorldCorners(Span<Vector2> corners)
     {
-        var m = Transform.WorldMatrix;
-        var r = LocalRect;
-        corners[0] = m.Apply(new Vector2(r.XMin, r.YMin));
-        corners[1] = m.Apply(new Vector2(r.XMax, r.YMin));
-        corners[2] = m.Apply(new Vector2(r.XMax, r.YMax));
-        corners[3] = m.Apply(new Vector2(r.XMin, r.YMax));
+        var q = WorldQuad;
+        corners[0] = q.C0;
+        corners[1] = q.C1;
+        corners[2] = q.C2;
+        corners[3] = q.C3;
     }
 
+    /// <summary>The rectangle as it stands in the world (turns and mirroring included).</summary>
+    public Quad WorldQuad => Quad.Map(Transform.WorldMatrix, LocalRect);
+
     /// <summary>The axis-aligned world rectangle around the (possibly turned) rectangle.</summary>
-    public RectF WorldRect
-    {
-        get
-        {
-            Span<Vector2> c = stackalloc Vector2[4];
-            WorldCorners(c);
-            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-            return RectF.FromMinMax(min, max);
-        }
-    }
+    public RectF WorldRect => WorldQuad.Bounds;
 
     /// <summary>Whether a world point lies on the rectangle as it is drawn (turns and mirroring included).</summary>
     public bool ContainsWorldPoint(Vector2 world) => ContainsWorldPoint(world, Transform.WorldMatrix);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Glazeloft.Platform.Ads;
+using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Platform.Tests.Ads;
@@ -166,7 +167,7 @@ public class AdSystemTests
     public void ANativeAdCarriesTheHouseAdsPartsAndTheObjectsThatShowThem()
     {
         var w = new AdsWorld();
-        w.Ads.HouseAds.Add(new HouseAd("pops", "Ice pops", "Cold and sweet", "Maker", "Play", Geometry.Rgba.Hex("#4C7DFF")));
+        w.Ads.HouseAds.Add(new HouseAd("pops", "Ice pops", "Cold and sweet", "Maker", "Play", Rgba.Hex("#4C7DFF")));
         w.StartAds();
         var loader = new NativeAdLoader(w.Ads, "unit");
         NativeAd? ad = null;

@@ -154,6 +154,12 @@ public sealed class AdSystem : IWorldService
 
     internal double EventLatency => AdSettings.EventLatencyOf(world.Settings);
 
+    /// <summary>Runs on the main thread as a frame starts waiting for the handlers of its events.</summary>
+    internal Action? WaitingForHandlers { get; set; }
+
+    /// <summary>Waits until the event thread has run all it was handed; false if it is still busy after the limit.</summary>
+    internal bool DrainEvents(TimeSpan limit) => events.Drain(limit);
+
     private void Pump()
     {
         due.Clear();
@@ -187,8 +193,14 @@ public sealed class AdSystem : IWorldService
             }
             finally { done.Set(); }
         });
-        if (done.Wait(EventWaitLimit)) done.Dispose();
+        if (WaitForHandlers(done)) done.Dispose();
         else world.Log.Warn("ads: event handlers are slow; the game goes on without waiting for them");
+    }
+
+    private bool WaitForHandlers(ManualResetEventSlim done)
+    {
+        WaitingForHandlers?.Invoke();
+        return done.Wait(EventWaitLimit);
     }
 
     // Loads

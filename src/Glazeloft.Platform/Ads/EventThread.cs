@@ -13,6 +13,7 @@ internal sealed class EventThread
     private readonly Queue<Action> queue = new();
     private readonly TimeSpan idle;
     private Thread? thread;
+    private bool busy;
 
     public EventThread(string name, Action<Exception> failed, TimeSpan? idle = null)
     {
@@ -37,7 +38,27 @@ internal sealed class EventThread
                 thread = new Thread(Run) { IsBackground = true, Name = name };
                 thread.Start();
             }
-            else Monitor.Pulse(gate);
+            else Monitor.PulseAll(gate); // all: someone waiting in Drain must not take the worker's wake-up
+        }
+    }
+
+    /// <summary>
+    /// Waits until everything posted so far, and whatever that work posts in turn, has run; false
+    /// when the thread is still busy after the limit. For callers that must know the queue is empty.
+    /// </summary>
+    public bool Drain(TimeSpan limit)
+    {
+        if (IsCurrent) throw new InvalidOperationException("the thread cannot wait for its own queue");
+        long end = Environment.TickCount64 + (long)Math.Ceiling(limit.TotalMilliseconds);
+        lock (gate)
+        {
+            while (busy || queue.Count > 0)
+            {
+                long left = end - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
         }
     }
 
@@ -48,8 +69,10 @@ internal sealed class EventThread
             Action work;
             lock (gate)
             {
+                busy = false;
                 while (queue.Count == 0)
                 {
+                    Monitor.PulseAll(gate); // the queue is empty: wake whoever waits in Drain
                     if (!Monitor.Wait(gate, idle) && queue.Count == 0)
                     {
                         thread = null;
@@ -57,6 +80,7 @@ internal sealed class EventThread
                     }
                 }
                 work = queue.Dequeue();
+                busy = true;
             }
             try { work(); }
             catch (Exception e) { failed(e); }

@@ -55,6 +55,12 @@ public sealed class AndroidBridge : IWorldService
 
     public bool OnUiThread => uiThread.IsCurrent;
 
+    /// <summary>
+    /// Waits until the UI thread has run everything posted to it, including what that work posts
+    /// in turn; false when it is still busy after the limit. Not from the UI thread itself.
+    /// </summary>
+    public bool DrainUiThread(TimeSpan limit) => uiThread.Drain(limit);
+
     /// <summary>The clip last set through the clipboard service, with its label.</summary>
     public (string Label, string Text)? PrimaryClip
     {

@@ -60,15 +60,13 @@ internal sealed class AdsGame : IDisposable
     }
 
     /// <summary>
-    /// Waits until the device's UI thread has run everything posted to it so far, then steps a
-    /// frame so what that work handed over (a toast) is taken up: no guessing how long it takes.
+    /// Waits until the device's UI thread has run everything posted to it (and what that posted in
+    /// turn), then steps a frame so what that work handed over (a toast, a clip) is taken up: no
+    /// guessing how long it takes.
     /// </summary>
     public void SettleDevice()
     {
-        using var done = new ManualResetEventSlim();
-        var activity = Device.FindClass(AndroidBridge.PlayerClassName).GetStatic<BridgeObject>("currentActivity");
-        activity.Call("runOnUiThread", new BridgeRunnable(done.Set));
-        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the device's UI thread did not get round to its work");
+        Assert.True(Device.DrainUiThread(TimeSpan.FromSeconds(30)), "the device's UI thread did not get through its work");
         Game.StepFrames(1);
     }
 

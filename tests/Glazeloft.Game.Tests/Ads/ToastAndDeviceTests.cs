@@ -27,8 +27,10 @@ public class ToastAndDeviceTests
             g.Toast.showToastOnUiThread("Snapshot saved to gallery!");
             g.Toast.showToastOnUiThread(AdsManager.NoVideosToast);
             gate.Set();
-            Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 3, TimeSpan.FromSeconds(30)));
+            g.SettleDevice();
         }
+        // They take their turns on screen, one after another.
+        Assert.True(g.Until(() => g.Device.Toasts.Shown.Count == 3));
         Assert.Equal(new[] { "Error! Internet not Connected", "Snapshot saved to gallery!", AdsManager.NoVideosToast },
             g.Device.Toasts.Shown.Select(t => t.Text));
         Assert.All(g.Device.Toasts.Shown, t => Assert.Equal(2.0, t.Seconds));
@@ -44,8 +46,8 @@ public class ToastAndDeviceTests
         field.Content = "abc";
         g.Game.StepFrames(1);
         g.Toast.ToAndroidClipBoard(field);
-        Assert.True(g.UntilWallClock(() => g.Device.Toasts.Shown.Count == 1 && g.World.Clipboard.GetText() == "abc", TimeSpan.FromSeconds(30)));
-        Assert.Equal("Copied to clipboard: abc", g.Device.Toasts.Shown[0].Text);
+        g.SettleDevice();
+        Assert.Equal("Copied to clipboard: abc", Assert.Single(g.Device.Toasts.Shown).Text);
         Assert.Equal((ShowToast.ClipLabel, "abc"), g.Device.PrimaryClip);
         Assert.Equal("redozOdu", ShowToast.ClipLabel);
         Assert.Equal("abc", g.World.Clipboard.GetText());
@@ -59,8 +61,9 @@ public class ToastAndDeviceTests
         g.Game.StepFrames(2);
         Assert.False(g.Toast.IsPrepared);
         g.Toast.showToastOnUiThread("hello");
-        g.UntilWallClock(() => g.Device.Toasts.Shown.Count > 0, TimeSpan.FromSeconds(0.3));
+        g.SettleDevice();
         Assert.Empty(g.Device.Toasts.Shown);
+        Assert.Equal(1, g.Logged("toast not shown (no device to show it on): hello"));
         Assert.Equal("hello", g.Toast.LastToast);
     }
 

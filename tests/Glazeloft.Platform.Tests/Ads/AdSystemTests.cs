@@ -93,7 +93,9 @@ public class AdSystemTests
     [Fact]
     public void TheSameStepsSeeTheSameEventsInTheSameFramesHoweverFastTheyRun()
     {
-        static List<(AdActivityKind, long)> Run(int sleepMs)
+        // The unhurried run lets the event thread finish everything it was handed before the next
+        // frame, as a machine with time to spare would; the other steps on at once.
+        static List<(AdActivityKind, long)> Run(bool unhurried)
         {
             var w = new AdsWorld(settings: new[] { (AdSettings.StartLatency, "0.2"), (AdSettings.Fill(AdFormat.Banner), "0.5") });
             var events = new List<(AdActivityKind, long)>();
@@ -110,29 +112,32 @@ public class AdSystemTests
                 if (f == 100 && inter.IsLoaded()) inter.Show();
                 if (f == 110) w.Ads.Screen.CloseFullScreenAd();
                 w.Frames(1);
-                if (sleepMs > 0) Thread.Sleep(sleepMs);
+                if (unhurried) Assert.True(w.Ads.DrainEvents(TimeSpan.FromSeconds(30)), "the event thread did not get through its work");
             }
             return w.Ads.History.Select(a => (a.Kind, a.Frame)).ToList();
         }
 
-        var fast = Run(0);
-        var slow = Run(3);
+        var fast = Run(unhurried: false);
+        var unhurried = Run(unhurried: true);
         Assert.Contains(fast, e => e.Item1 == AdActivityKind.Closed);
-        Assert.Equal(fast, slow);
+        Assert.Equal(unhurried, fast);
     }
 
     [Fact]
-    public void AFrameWaitsOutAHandlerThatIsSlowOnAStarvedMachine()
+    public void AFrameWaitsForTheHandlersOfItsEventsHoweverLongTheyTake()
     {
         var w = new AdsWorld(settings: (AdSettings.Latency(AdFormat.Interstitial), "0.1"));
         w.StartAds();
         var ad = new InterstitialAd(w.Ads, "unit");
+        using var frameWaits = new ManualResetEventSlim();
         int handled = 0;
         ad.Loaded += (_, _) =>
         {
-            Thread.Sleep(2500);
+            // Held until the frame is waiting for it: the handler cannot end before the frame would have gone on.
+            Assert.True(frameWaits.Wait(TimeSpan.FromSeconds(30)), "the frame never waited for its handlers");
             Volatile.Write(ref handled, 1);
         };
+        w.Ads.WaitingForHandlers = frameWaits.Set;
         ad.Load(new AdRequest());
         Assert.True(w.Until(() => ad.IsLoaded()));
         // The frame in which the load came due has returned: its handler has run to its end.

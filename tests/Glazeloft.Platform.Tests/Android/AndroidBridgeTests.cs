@@ -70,6 +70,33 @@ public class AndroidBridgeTests
     }
 
     [Fact]
+    public void DrainingWaitsForWorkThatWorkPostsAndSaysSoWhenTheThreadIsStuck()
+    {
+        var (_, bridge, activity) = Device();
+        var ran = new List<string>();
+        activity.Call("runOnUiThread", new BridgeRunnable(() =>
+        {
+            lock (ran) ran.Add("first");
+            activity.Call("runOnUiThread", new BridgeRunnable(() =>
+            {
+                lock (ran) ran.Add("posted by the first");
+            }));
+        }));
+        Assert.True(bridge.DrainUiThread(TimeSpan.FromSeconds(30)));
+        lock (ran) Assert.Equal(new[] { "first", "posted by the first" }, ran);
+
+        Exception? fromUiThread = null;
+        OnUiThread(activity, () => fromUiThread = Record.Exception(() => bridge.DrainUiThread(TimeSpan.FromSeconds(1))));
+        Assert.IsType<InvalidOperationException>(fromUiThread);
+
+        using var release = new ManualResetEventSlim();
+        activity.Call("runOnUiThread", new BridgeRunnable(() => release.Wait(TimeSpan.FromSeconds(30))));
+        Assert.False(bridge.DrainUiThread(TimeSpan.FromMilliseconds(20)));
+        release.Set();
+        Assert.True(bridge.DrainUiThread(TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
     public void ToastsShowNearTheBottomOneAfterAnotherForAboutTwoSecondsEvenWhileTheGameIsPaused()
     {
         var (t, bridge, activity) = Device();

@@ -39,13 +39,14 @@ public class AnalyticsAndCountryTests
         Assert.Equal(0, analytics.DroppedEvents + analytics.CollectedEvents.Count);
     }
 
-    /// <summary>A one-answer HTTP server on a free port of this machine.</summary>
-    private static (int Port, Task Served) Serve(string json)
+    /// <summary>A one-answer HTTP server on a free port of this machine; the gate opens once it has finished.</summary>
+    private static (int Port, ManualResetEventSlim Served) Serve(string json)
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        var served = Task.Run(async () =>
+        var served = new ManualResetEventSlim();
+        _ = Task.Run(async () =>
         {
             try
             {
@@ -60,7 +61,11 @@ public class AnalyticsAndCountryTests
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 await stream.WriteAsync(bytes);
             }
-            finally { listener.Stop(); }
+            finally
+            {
+                listener.Stop();
+                served.Set();
+            }
         });
         return (port, served);
     }
@@ -84,12 +89,13 @@ public class AnalyticsAndCountryTests
     }
 
     [Fact]
-    public async Task TheCountryLookupMapsTheAnswerAndAConnectionErrorLeavesItAsItWas()
+    public void TheCountryLookupMapsTheAnswerAndAConnectionErrorLeavesItAsItWas()
     {
         using var g = new AdsGame().Ready();
         var (port, served) = Serve("{\"status\":\"success\",\"country\":\"Iceland\",\"countryCode\":\"IS\",\"city\":\"Reykjavik\",\"lat\":64.1355,\"lon\":-21.8954,\"isp\":\"Fjord Net\",\"extra\":true}");
         Lookup(g, port);
-        await served.WaitAsync(TimeSpan.FromSeconds(30));
+        // Waited for, not awaited: the game must go on on this thread.
+        using (served) Assert.True(served.Wait(TimeSpan.FromSeconds(30)), "the lookup server never finished its answer");
         var c = g.Manager.DetectedCountry!;
         Assert.Equal(("success", "Iceland", "IS", "Reykjavik", "64.1355", "-21.8954", "Fjord Net"), (c.status, c.country, c.countryCode, c.city, c.lat, c.lon, c.isp));
         Assert.Null(c.region);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Glazeloft.Game.Ads;
@@ -97,6 +96,17 @@ public class DialogTests
     }
 
     [Fact]
+    public void TheInternetCheckWaitsAsLongAsItsSettingSaysWithinSaneBounds()
+    {
+        using var g = ShellPlay.AtMenu();
+        foreach (var (setting, seconds) in new[] { ("0.5", 0.5), ("0", 5), ("-1", 5), ("soon", 5), ("NaN", 5), ("600", 60) })
+        {
+            g.World.Settings.Set(ShellSettings.ProbeSeconds, setting);
+            Assert.Equal(TimeSpan.FromSeconds(seconds), InternetCheck.Limit(g.World));
+        }
+    }
+
+    [Fact]
     public void TheWatchVideoDialogIsOfferedOnlyWithAConnectionAndOtherwiseAToastSaysSo()
     {
         using var server = new TcpListener(IPAddress.Loopback, 0);
@@ -112,12 +122,32 @@ public class DialogTests
         Assert.Null(dialogs.ShownDialog);
         Assert.Equal(DialogsScript.InternetErrorToast, toast.LastToast);
 
-        // Accepted but never answered: the check gives up after its limit.
+        // Accepted but never answered: the check gives up by itself and hangs up while the server
+        // still holds the request. Should it never give up, the server answers at last, so the
+        // fault shows as an offered dialog instead of a run that never ends.
         g.World.Settings.Set(ShellSettings.ProbeAddress, $"http://127.0.0.1:{port}/");
-        var clock = Stopwatch.StartNew();
+        using var asked = new ManualResetEventSlim();
+        using var hungUp = new ManualResetEventSlim();
+        var holding = Task.Run(async () =>
+        {
+            using var c = await server.AcceptTcpClientAsync();
+            var s = c.GetStream();
+            var buffer = new byte[4096];
+            _ = await s.ReadAsync(buffer);
+            asked.Set();
+            var more = s.ReadAsync(buffer).AsTask();
+            if (await Task.WhenAny(more, Task.Delay(TimeSpan.FromSeconds(60))) == more)
+            {
+                hungUp.Set();
+                return;
+            }
+            await s.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
+        });
         dialogs.ShowWatchVideoDialog(() => rewards++);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.3, 4);
         Assert.Null(dialogs.ShownDialog);
+        Assert.True(asked.Wait(TimeSpan.FromSeconds(30)), "the check never reached the server");
+        Assert.True(hungUp.Wait(TimeSpan.FromSeconds(30)), "the check did not hang up");
+        Assert.Equal(DialogsScript.InternetErrorToast, toast.LastToast);
 
         // Answered: the dialog is offered, and watching hands the reward callback to the ads manager.
         using var answering = new CancellationTokenSource();

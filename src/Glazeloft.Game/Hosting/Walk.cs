@@ -35,6 +35,8 @@ public sealed class WalkWait
     internal double Until { get; }
     internal Func<bool>? Condition { get; }
     internal string? What { get; }
+
+    internal WalkWait Later(double seconds) => new(Until + seconds, Condition, What);
 }
 
 /// <summary>A walk that cannot go on: what it waited for never came, or what it wanted to touch is not there.</summary>
@@ -47,6 +49,7 @@ public sealed class WalkStuckException(string message) : Exception(message);
 public sealed class Walk
 {
     private readonly ScriptedPointer finger;
+    private readonly HitTester hits = new();
 
     internal Walk(GameWorld world, ScriptedPointer finger, string scene)
     {
@@ -98,8 +101,28 @@ public sealed class Walk
 
     public IEnumerable Tap(string name) => Tap(Find(name));
 
-    /// <summary>A finger comes down on the object's centre and lifts again.</summary>
-    public IEnumerable Tap(SceneObject target) => TapAt(ScreenPointOf(target));
+    /// <summary>A finger comes down on the object's centre and lifts again, once nothing covers it there.</summary>
+    public IEnumerable Tap(SceneObject target)
+    {
+        yield return Reachable(target);
+        yield return TapAt(ScreenPointOf(target));
+    }
+
+    /// <summary>
+    /// Waits until a finger at the object's centre would touch the object (or one of its children)
+    /// rather than a cover, a dialog or an ad in front of it.
+    /// </summary>
+    public WalkWait Reachable(SceneObject target, double timeoutSeconds = 10) =>
+        Until(() => IsReachable(target), timeoutSeconds, $"{target.Name} to be reachable");
+
+    public bool IsReachable(SceneObject target)
+    {
+        if (target.IsDestroyed || !target.IsActiveInHierarchy) return false;
+        var hit = hits.Topmost(World, HeadlessGame.ScreenCentreLocator(target))?.Owner;
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
 
     public IEnumerable TapAt(Vector2 screen)
     {
@@ -113,8 +136,11 @@ public sealed class Walk
     }
 
     /// <summary>Presses on the item, slides to the target over the given time, and lets go unless told not to.</summary>
-    public IEnumerable Drag(SceneObject item, SceneObject target, double seconds = 0.6, bool release = true) =>
-        DragPoints(ScreenPointOf(item), ScreenPointOf(target), seconds, release);
+    public IEnumerable Drag(SceneObject item, SceneObject target, double seconds = 0.6, bool release = true)
+    {
+        yield return Reachable(item);
+        yield return DragPoints(ScreenPointOf(item), ScreenPointOf(target), seconds, release);
+    }
 
     /// <summary>A drag between two points of the window.</summary>
     public IEnumerable DragPoints(Vector2 from, Vector2 to, double seconds = 0.6, bool release = true)

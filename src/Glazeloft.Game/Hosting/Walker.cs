@@ -23,6 +23,9 @@ public sealed class Walker : IWorldService
     private IPointerSource? realPointer;
     private string name = "";
 
+    // A walk set aside while an interruption (an ad to close) runs, with when it was set aside.
+    private (Stack<IEnumerator> Stack, WalkWait? Waiting, Walk Walk, string Name, double At)? suspended;
+
     public void Attach(GameWorld world)
     {
         this.world = world;
@@ -30,6 +33,9 @@ public sealed class Walker : IWorldService
     }
 
     public bool IsWalking => walk != null;
+
+    /// <summary>The label of the walk running now, or null.</summary>
+    public string? Current => walk != null ? name : null;
 
     /// <summary>Why the last walk stopped early, or null when it finished.</summary>
     public string? Failure { get; private set; }
@@ -43,24 +49,53 @@ public sealed class Walker : IWorldService
     /// <summary>Starts a script in the open scene, ending any walk still running.</summary>
     public void Begin(WalkScript script, string? label = null)
     {
+        suspended = null;
         if (walk != null) End(finished: true);
         Failure = null;
-        name = label ?? world.ActiveScene;
-        walk = new Walk(world, finger, world.ActiveScene);
-        walk.Marked += step => StepMarked?.Invoke(world.ActiveScene, step);
         stack.Clear();
         waiting = null;
         finger.Leave();
         realPointer = world.Pointer;
         world.Pointer = finger;
+        StartWalk(script, label);
+    }
+
+    private void StartWalk(WalkScript script, string? label)
+    {
+        name = label ?? world.ActiveScene;
+        walk = new Walk(world, finger, world.ActiveScene);
+        walk.Marked += step => StepMarked?.Invoke(world.ActiveScene, step);
         try { stack.Push(script(walk).GetEnumerator()); }
         catch (Exception e) { Stuck(e.Message); }
     }
 
     public void Stop()
     {
+        suspended = null;
         if (walk != null) End(finished: true);
     }
+
+    /// <summary>
+    /// Runs a short script now (closing an ad that covers the screen), setting any running walk
+    /// aside; that walk goes on afterwards where it stopped, its waits lengthened by the pause.
+    /// </summary>
+    public void Interrupt(WalkScript script, string label)
+    {
+        if (walk != null && suspended == null)
+        {
+            suspended = (new Stack<IEnumerator>(stack.Reverse()), waiting, walk, name, world.Clock.UnscaledTime);
+            stack.Clear();
+            waiting = null;
+            walk = null;
+            StartWalk(script, label);
+            return;
+        }
+        if (walk != null) End(finished: true);
+        Begin(script, label);
+    }
+
+    /// <summary>Whether an interruption is running with a walk set aside.</summary>
+    public bool IsInterrupted => suspended != null;
 
     private void Advance()
     {
@@ -129,6 +164,20 @@ public sealed class Walker : IWorldService
         waiting = null;
         walk = null;
         finger.Leave();
+        if (suspended is { } set && finished && world.ActiveScene == set.Walk.Scene)
+        {
+            // The interruption is over: the walk set aside goes on, its clock pushed on by the pause.
+            suspended = null;
+            Ended?.Invoke(name, finished);
+            double paused = world.Clock.UnscaledTime - set.At;
+            foreach (var e in set.Stack.Reverse()) stack.Push(e);
+            waiting = set.Waiting is { } w ? w.Later(paused) : null;
+            walk = set.Walk;
+            name = set.Name;
+            return;
+        }
+        if (suspended is { } lost) Ended?.Invoke(lost.Name, world.ActiveScene != lost.Walk.Scene);
+        suspended = null;
         if (realPointer != null && world.Pointer == finger) world.Pointer = realPointer;
         realPointer = null;
         Ended?.Invoke(name, finished);

@@ -26,6 +26,7 @@ public sealed class SceneScreenshots : IWorldService
     private readonly HashSet<string> visible = new(StringComparer.Ordinal);
     private readonly List<string> shownNow = new();
     private GameWorld world = null!;
+    private int steps;
 
     public string Folder { get; set; } = "";
 
@@ -36,8 +37,8 @@ public sealed class SceneScreenshots : IWorldService
         if (string.IsNullOrWhiteSpace(folder)) return;
         var shots = world.Service<SceneScreenshots>();
         shots.Folder = folder;
-        // Every step a walk names is a moment worth a picture.
-        world.Service<Walker>().StepMarked += (_, step) => shots.Save(step);
+        // Every step a walk names is a moment worth a picture, numbered so the files sort in playing order.
+        world.Service<Walker>().StepMarked += (_, step) => shots.Save(step, numbered: true);
     }
 
     public void Attach(GameWorld world)
@@ -47,11 +48,15 @@ public sealed class SceneScreenshots : IWorldService
         world.AddPhaseHandler(FramePhase.BeforeRender, Poll);
     }
 
-    /// <summary>Saves this frame, once drawn, as "{scene}-{name}.png" (or "{scene}.png" for an empty name).</summary>
-    public void Save(string name)
+    /// <summary>
+    /// Saves this frame, once drawn, as "{scene}-{name}.png" (or "{scene}.png" for an empty name);
+    /// numbered, with a running number in front ("007-{scene}-{name}.png").
+    /// </summary>
+    public void Save(string name, bool numbered = false)
     {
         if (string.IsNullOrEmpty(Folder)) return;
         string file = world.ActiveScene + (name.Length > 0 ? "-" + name : "") + ".png";
+        if (numbered) file = (++steps).ToString("000", System.Globalization.CultureInfo.InvariantCulture) + "-" + file;
         world.Service<ScreenshotRequests>().SaveAtEndOfFrame(Path.Combine(Folder, file));
     }
 

@@ -1,17 +1,17 @@
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Desktop;
 
 /// <summary>The same game without a window, for a number of seconds of game time.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(DataPaths paths, CommandLine cl)
+    public static int Run(GameWorld world, CommandLine cl)
     {
         double seconds = cl.Seconds ?? 10;
-        var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
         var loop = new GameLoop(world, new CountingRenderer());
-        world.OpenSceneNow(world.Settings.Get("debug.startScene", GameBoot.FirstScene));
+        world.OpenSceneNow(Program.StartScene(world));
         const double frame = 1.0 / 60.0;
         long frames = 0;
         // Game time, so a frozen time scale must not hang the run: stop after the same unscaled time too.

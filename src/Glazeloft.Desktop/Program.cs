@@ -1,19 +1,28 @@
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code of a command line that cannot be carried out as given.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Exit code of a run that could not start: no display, no window.</summary>
+    public const int CannotStart = 1;
+
     public static int Main(string[] args)
     {
         var tools = GameTools.All();
-        var cl = CommandLine.Parse(args, tools.Keys);
-        if (cl.Errors.Count > 0)
+        var cl = CommandLine.Parse(args, GameTools.Flags().Select(t => new CommandLine.ToolFlag(t.Flag, t.Help)));
+        if (cl.HelpAsked)
         {
-            foreach (var e in cl.Errors) Console.Error.WriteLine("glazeloft: " + e);
-            return 2;
+            Out.Write(cl.Usage);
+            return 0;
         }
+        if (cl.Errors.Count == 0) cl.CheckFolders();
+        if (cl.Errors.Count > 0) return Refuse(cl, cl.Errors);
 
         var paths = cl.DataFolder != null ? DataPaths.Under(Path.GetFullPath(cl.DataFolder)) : DataPaths.ForUser();
 
@@ -21,11 +30,69 @@ public static class Program
         {
             var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
             int rc = 0;
-            foreach (var (flag, arg) in cl.Tools) rc = Math.Max(rc, tools[flag](world, arg));
+            foreach (var (flag, arg) in cl.Tools)
+            {
+                try { rc = Math.Max(rc, tools[flag](world, arg)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Err.WriteLine($"{CommandLine.Name}: {flag} stopped: {e.Message}");
+                    rc = Math.Max(rc, CannotStart);
+                }
+            }
+            world.Log.Dispose();
             return rc;
         }
 
-        if (cl.Headless) return HeadlessRun.Run(paths, cl);
-        return WindowHost.Run(paths, cl);
+        if (!cl.Headless && DisplayProbe.Problem() is { } problem)
+        {
+            Err.WriteLine(DisplayProbe.Message(problem));
+            return CannotStart;
+        }
+
+        var game = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
+        if (StartSceneError(game, cl) is { } sceneError)
+        {
+            game.Log.Dispose();
+            return Refuse(cl, new[] { sceneError });
+        }
+        return cl.Headless ? HeadlessRun.Run(game, cl) : WindowHost.Run(game, cl);
+    }
+
+    /// <summary>The scene to open first: the one asked for, or the splash.</summary>
+    internal static string StartScene(GameWorld world) => world.Settings.Get(CommandLine.StartSceneKey, "") is { Length: > 0 } s ? s : GameBoot.FirstScene;
+
+    /// <summary>Why the scene asked for cannot be opened (it is not one of the game's), or null.</summary>
+    internal static string? StartSceneError(GameWorld world, CommandLine cl)
+    {
+        string name = StartScene(world);
+        if (world.Scenes.Contains(name)) return null;
+        string from = cl.Settings.ContainsKey(CommandLine.StartSceneKey) ? "--scene" : $"the setting {CommandLine.StartSceneKey} in {world.Settings.FilePath}";
+        var known = world.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal);
+        return $"there is no scene named \"{name}\" (from {from}); the scenes are: {string.Join(", ", known)}";
+    }
+
+    private static int Refuse(CommandLine cl, IEnumerable<string> errors)
+    {
+        foreach (var e in errors) Err.WriteLine($"{CommandLine.Name}: {e}");
+        Err.WriteLine();
+        Err.Write(cl.Usage);
+        return UsageError;
+    }
+
+    // The program's own messages must not fail the way a closed or full console does.
+    private static readonly SafeConsole Out = new(Console.Out), Err = new(Console.Error);
+
+    private sealed class SafeConsole(TextWriter inner)
+    {
+        private bool broken;
+
+        public void Write(string text)
+        {
+            if (broken) return;
+            try { inner.Write(text); inner.Flush(); }
+            catch (Exception) { broken = true; }
+        }
+
+        public void WriteLine(string text = "") => Write(text + Environment.NewLine);
     }
 }

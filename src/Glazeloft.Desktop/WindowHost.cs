@@ -14,15 +14,8 @@ namespace Glazeloft.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static int Run(DataPaths paths, CommandLine cl)
+    public static int Run(GameWorld world, CommandLine cl)
     {
-        if (!HasDisplay())
-        {
-            Console.Error.WriteLine("glazeloft: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run it on a desktop, under xvfb-run, or with --headless");
-            return 1;
-        }
-
-        var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (world.Host.VSync) flags |= ConfigFlags.VSyncHint;
@@ -30,9 +23,11 @@ internal static class WindowHost
         Raylib.InitWindow(cl.Width, cl.Height, "Glazeloft");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("glazeloft: the window could not be opened");
+            world.Log.Write("error: the window could not be opened");
+            try { Console.Error.WriteLine($"{CommandLine.Name}: the window could not be opened"); }
+            catch (Exception) { } // a closed error stream: the log has it
             world.Log.Dispose();
-            return 1;
+            return Program.CannotStart;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -43,7 +38,7 @@ internal static class WindowHost
         pacing.Apply(world.Host);
 
         var loop = new GameLoop(world, renderer);
-        world.OpenSceneNow(world.Settings.Get("debug.startScene", GameBoot.FirstScene));
+        world.OpenSceneNow(Program.StartScene(world));
         bool pauseInBackground = world.Settings.GetBool("window.pauseInBackground", true);
         double? stopAfter = cl.Seconds;
         var clock = Stopwatch.StartNew();
@@ -75,7 +70,7 @@ internal static class WindowHost
     {
         world.Pointer = new RaylibPointer();
         world.Clipboard = new RaylibClipboard(world);
-        world.Links = new SchemeCheckingLinkOpener(new DesktopLinkOpener(world.Log), world.Log);
+        world.Links = LinksThrough(new DesktopLinkOpener(world.Log), world.Log);
         world.Service<Glazeloft.Platform.Input.KeyInput>().Source = new RaylibKeys();
         world.Service<ScreenCapture>().Reader = renderer;
         world.Screen.Dpi = ScreenDpi();
@@ -83,6 +78,9 @@ internal static class WindowHost
         // The wrapper lets the window pause sound without undoing a pause the game asked for.
         world.Audio = new HostPausableAudio(world.Audio);
     }
+
+    /// <summary>How the window's links reach the system's opener: only the kinds the game makes, never through a shell.</summary>
+    internal static ILinkOpener LinksThrough(ILinkOpener system, Platform.Diagnostics.Log log) => new SchemeCheckingLinkOpener(system, log);
 
     private static void SetAway(GameWorld world, bool away)
     {
@@ -107,9 +105,8 @@ internal static class WindowHost
         return scale.X > 0 ? 96f * scale.X : 96f;
     }
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a window can be opened here (see <see cref="DisplayProbe"/>).</summary>
+    public static bool HasDisplay() => DisplayProbe.Problem() == null;
 
     /// <summary>Applies the game's frame-rate and vertical-sync wishes when they change.</summary>
     private sealed class Pacing

@@ -2,29 +2,84 @@ namespace Glazeloft.Desktop.Tests;
 
 public class CommandLineTests
 {
+    private static readonly CommandLine.ToolFlag[] Tools = { new("--art-sheet", "sheets"), new("--sound-sheet", "sounds") };
+
+    private static CommandLine Parse(params string[] args) => CommandLine.Parse(args, Tools);
+
     [Theory]
-    [InlineData("--data", "--data needs a folder")]
-    [InlineData("--seconds|soon", "--seconds needs a number of seconds")]
-    [InlineData("--size|wide", "--size needs WIDTHxHEIGHT")]
-    [InlineData("--set|novalue", "--set needs key=value")]
+    [InlineData("--data", "--data needs a value")]
+    [InlineData("--seconds|soon", "--seconds needs a number of seconds, not \"soon\"")]
+    [InlineData("--seconds|-3", "--seconds needs a number of seconds, not \"-3\"")]
+    [InlineData("--seed|1.5", "--seed needs a whole number, not \"1.5\"")]
+    [InlineData("--size|wide", "--size needs WIDTHxHEIGHT, such as 1280x720, not \"wide\"")]
+    [InlineData("--size|0x720", "--size needs WIDTHxHEIGHT, such as 1280x720, not \"0x720\"")]
+    [InlineData("--set|novalue", "--set needs KEY=VALUE, not \"novalue\"")]
     [InlineData("--scene", "--scene needs a value")]
-    public void FlagsWithoutTheirValuesAreRefused(string args, string error)
+    [InlineData("--ads|maybe", "--ads takes one of normal, fill, fail, off, not \"maybe\"")]
+    [InlineData("--frobnicate", "unknown flag: --frobnicate")]
+    [InlineData("stray", "unexpected argument: stray")]
+    [InlineData("@args.txt", "unexpected argument: @args.txt")]
+    [InlineData("--ads|fill|--ads|off", "--ads was given more than once")]
+    // A folder flag followed by another flag must not write into a folder named after it.
+    [InlineData("--art-sheet|--headless", "--art-sheet needs a folder, but the next argument is the flag --headless")]
+    [InlineData("--sound-sheet|--data|/tmp/x", "--sound-sheet needs a folder, but the next argument is the flag --data")]
+    [InlineData("--screenshots|--seconds|3", "--screenshots needs a folder, but the next argument is the flag --seconds")]
+    [InlineData("--scene|--headless", "--scene needs NAME, but the next argument is the flag --headless")]
+    [InlineData("--data|/etc/hostname", "--data: /etc/hostname is a file, not a folder")]
+    [InlineData("--art-sheet|/etc/hostname", "--art-sheet: /etc/hostname is a file, not a folder")]
+    public void WhatCannotBeCarriedOutIsRefused(string args, string error)
     {
-        var cl = CommandLine.Parse(args.Split('|'), Array.Empty<string>());
-        Assert.Equal(new[] { error }, cl.Errors);
+        var cl = Parse(args.Split('|'));
+        Assert.Contains(error, cl.Errors);
     }
 
     [Fact]
-    public void ValuesAndSettingsAreTakenAsGiven()
+    public void ValuesSettingsAndToolsAreTakenAsGiven()
     {
-        var cl = CommandLine.Parse(new[] { "--headless", "--seconds", "2.5", "--data", "/tmp/x", "--size", "1024x768", "--set", "a.b=c=d", "--ads", "off" },
-            Array.Empty<string>());
+        var cl = Parse("--headless", "--seconds", "2.5", "--data", "/tmp/x", "--size", "1024x768", "--set", "a.b=c=d", "--set", "e=",
+            "--ads", "off", "--scene", "MainMenuScene", "--screenshots", "/tmp/shots", "--seed", "-4", "--sound-sheet", "/tmp/s", "--art-sheet", "/tmp/a");
         Assert.Empty(cl.Errors);
         Assert.True(cl.Headless);
         Assert.Equal(2.5, cl.Seconds);
+        Assert.Equal(-4, cl.Seed);
         Assert.Equal("/tmp/x", cl.DataFolder);
         Assert.Equal((1024, 768), (cl.Width, cl.Height));
         Assert.Equal("c=d", cl.Settings["a.b"]);
+        Assert.Equal("", cl.Settings["e"]);
         Assert.Equal("off", cl.Settings["ads.mode"]);
+        Assert.Equal("MainMenuScene", cl.Settings["debug.startScene"]);
+        Assert.Equal("/tmp/shots", cl.Settings["debug.screenshots"]);
+        Assert.Equal(new[] { ("--sound-sheet", "/tmp/s"), ("--art-sheet", "/tmp/a") }, cl.Tools);
+    }
+
+    [Fact]
+    public void HelpListsEveryFlag()
+    {
+        var cl = Parse("--help");
+        Assert.True(cl.HelpAsked);
+        Assert.Empty(cl.Errors);
+        foreach (var flag in new[] { "--headless", "--seconds", "--seed", "--data", "--size", "--set", "--ads", "--screenshots", "--scene", "--art-sheet", "--sound-sheet", "--help" })
+            Assert.Contains(flag + " ", cl.Usage);
+        Assert.True(Parse("-h").HelpAsked);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsRefusedBeforeTheRun()
+    {
+        var home = Directory.CreateTempSubdirectory("glazeloft-cl-").FullName;
+        try
+        {
+            var ok = Parse("--data", Path.Combine(home, "new", "data"), "--art-sheet", Path.Combine(home, "sheets"));
+            ok.CheckFolders();
+            Assert.Empty(ok.Errors);
+            Assert.True(Directory.Exists(Path.Combine(home, "sheets")));
+            Assert.Empty(Directory.GetFiles(Path.Combine(home, "sheets")));
+
+            // Even root cannot make a folder inside /proc.
+            var bad = Parse("--sound-sheet", "/proc/glazeloft-sounds");
+            bad.CheckFolders();
+            Assert.StartsWith("--sound-sheet: the folder /proc/glazeloft-sounds cannot be written", Assert.Single(bad.Errors));
+        }
+        finally { Directory.Delete(home, true); }
     }
 }

@@ -4,7 +4,7 @@ namespace Glazeloft.Game.Ads;
 
 /// <summary>
 /// Holds the one banner strip at the top of the screen. Its event handlers run on the ad
-/// system's thread and touch only this holder, the ad system and the log.
+/// system's thread and change this holder only through the ad system's hand-over to the game.
 /// </summary>
 public sealed class Banner
 {
@@ -68,9 +68,12 @@ public sealed class Banner
 
     public void HandleAdLoaded(object? sender, EventArgs args)
     {
-        if (hideBannerOnLoad) bannerView?.Hide();
-        // Marks the strip as there, so a second request does not make a second one.
-        isBannerLoaded = true;
+        ads.ApplyToGame(() =>
+        {
+            if (hideBannerOnLoad) bannerView?.Hide();
+            // Marks the strip as there, so a second request does not make a second one.
+            isBannerLoaded = true;
+        });
         ads.World.Log.Write("HandleAdLoaded event received.");
     }
 

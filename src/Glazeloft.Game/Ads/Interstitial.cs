@@ -4,7 +4,7 @@ namespace Glazeloft.Game.Ads;
 
 /// <summary>
 /// Holds one full-screen interstitial at a time and loads a fresh one after each close. Its
-/// handlers run on the ad system's thread.
+/// handlers run on the ad system's thread and change the holder through its hand-over to the game.
 /// </summary>
 public sealed class Interstitial
 {
@@ -66,6 +66,6 @@ public sealed class Interstitial
     public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
         ads.World.Log.Write("HandleInterstitialClosed event received");
-        RequestInterstitial();
+        ads.ApplyToGame(RequestInterstitial);
     }
 }

@@ -63,11 +63,11 @@ public sealed class NativeAdScript : Component
 
     public bool IsAdLoaded() => isAdLoaded;
 
-    public void HandleNativeAdLoaded(object? sender, NativeAdEventArgs args)
+    public void HandleNativeAdLoaded(object? sender, NativeAdEventArgs args) => World?.Service<AdSystem>().ApplyToGame(() =>
     {
         adNative = args.Ad;
         isAdLoaded = true;
-    }
+    });
 
     public void HandleOnNativeAdClicked(object? sender, EventArgs args)
     {

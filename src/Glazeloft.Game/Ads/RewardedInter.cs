@@ -39,11 +39,14 @@ public sealed class RewardedInter
             ads.World.Log.Write("Rewarded Interstitial ad load failed with error: " + (error?.Message ?? ""));
             return;
         }
-        rewardedInter = ad;
-        ad.FailedToPresent += HandleAdFailedToPresent;
-        ad.Presented += HandleAdDidPresent;
-        ad.Dismissed += HandleAdDidDismiss;
-        ad.Paid += HandlePaidEvent;
+        ads.ApplyToGame(() =>
+        {
+            rewardedInter = ad;
+            ad.FailedToPresent += HandleAdFailedToPresent;
+            ad.Presented += HandleAdDidPresent;
+            ad.Dismissed += HandleAdDidDismiss;
+            ad.Paid += HandlePaidEvent;
+        });
         ads.World.Log.Write("Rewarded Interstitial ad loaded.");
     }
 
@@ -62,17 +65,17 @@ public sealed class RewardedInter
 
     public bool IsAdLoaded() => rewardedInter != null;
 
-    public void userEarnedRewardCallback(AdReward reward)
+    public void userEarnedRewardCallback(AdReward reward) => ads.ApplyToGame(() =>
     {
         isRewarded = true;
         RequestRewardedInter();
         RewardDelivery.Send(ads, callSender);
-    }
+    });
 
     public void HandleAdFailedToPresent(object? sender, AdErrorEventArgs? args)
     {
         ads.World.Log.Write("Rewarded interstitial ad has failed to present.");
-        rewardedInter = null;
+        ads.ApplyToGame(() => rewardedInter = null);
     }
 
     public void HandleAdDidPresent(object? sender, EventArgs args) =>
@@ -81,8 +84,11 @@ public sealed class RewardedInter
     public void HandleAdDidDismiss(object? sender, EventArgs args)
     {
         ads.World.Log.Write("Rewarded interstitial ad has dismissed presentation.");
-        rewardedInter = null;
-        RequestRewardedInter();
+        ads.ApplyToGame(() =>
+        {
+            rewardedInter = null;
+            RequestRewardedInter();
+        });
     }
 
     public void HandlePaidEvent(object? sender, AdEarningsEventArgs args)

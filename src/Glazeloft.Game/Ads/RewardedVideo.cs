@@ -76,13 +76,13 @@ public sealed class RewardedVideo
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         ads.World.Log.Write("HandleRewardedAdClosed event received");
-        RequestRewardedVideo();
+        ads.ApplyToGame(RequestRewardedVideo);
     }
 
-    public void HandleUserEarnedReward(object? sender, AdRewardEventArgs? args)
+    public void HandleUserEarnedReward(object? sender, AdRewardEventArgs? args) => ads.ApplyToGame(() =>
     {
         if (isRewarded) return;
         isRewarded = true;
         RewardDelivery.Send(ads, callSender);
-    }
+    });
 }

@@ -8,4 +8,7 @@ namespace Glazeloft.Game.Hosting;
 public sealed class ToolAttribute(string flag) : Attribute
 {
     public string Flag { get; } = flag;
+
+    /// <summary>What the tool does, for the program's help; the folder it takes is called DIR there.</summary>
+    public string Help { get; init; } = "";
 }

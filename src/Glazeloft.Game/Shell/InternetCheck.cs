@@ -5,7 +5,9 @@ namespace Glazeloft.Game.Shell;
 
 /// <summary>
 /// Whether the internet is there: a plain-HTTP read of a well-known page (a setting) that must
-/// open within a time limit (a setting, 5 s unless set). Blocks the calling thread meanwhile.
+/// answer with a success status from its own host within a time limit (a setting, 5 s unless
+/// set); an error page or a captive portal's redirect is no connection. Blocks the calling thread
+/// meanwhile.
 /// </summary>
 public static class InternetCheck
 {
@@ -21,8 +23,8 @@ public static class InternetCheck
     {
         string url = world.Settings.Get(ShellSettings.ProbeAddress);
         using var web = new WebRequests();
-        bool ok = web.CanOpen(url, Limit(world));
-        if (!ok) world.Log.Write($"internet check failed: {url} did not open");
-        return ok;
+        var problem = web.Probe(url, Limit(world));
+        if (problem != null) world.Log.Write($"internet check failed: {url} {problem}");
+        return problem == null;
     }
 }

@@ -12,6 +12,12 @@ namespace Glazeloft.Platform.Ads;
 /// the events that have come due are handed to that thread in order and the frame waits for
 /// them (within a bound), so a run that steps faster than real time sees the same events in the
 /// same frames. Work for the main thread goes through <see cref="RunNextFrame"/>.
+///
+/// A handler changes the game's state through <see cref="ApplyToGame"/>. While the frame waits
+/// for its batch, the change is made at once (the main thread is held, so nothing races it); once
+/// the frame has stopped waiting for a slow batch, the rest of that batch's changes, and those of
+/// any batch queued behind it, go to the main-thread queue instead, so the two threads never
+/// write the holders' fields at the same time.
 /// </summary>
 public sealed class AdSystem : IWorldService
 {
@@ -19,7 +25,7 @@ public sealed class AdSystem : IWorldService
 
     // Handlers only log and touch their holders, so a wait this long means a starved machine, not
     // a stuck handler; waiting it out keeps the events in the frames they came due in.
-    private static readonly TimeSpan EventWaitLimit = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan DefaultEventWaitLimit = TimeSpan.FromSeconds(10);
     private const int HistoryLimit = 4096;
 
     private readonly object gate = new();
@@ -36,6 +42,22 @@ public sealed class AdSystem : IWorldService
     private long frame;
     private int startState; // 0 not asked, 1 starting, 2 started
     private readonly List<Action<AdStartStatus>> startWaiters = new();
+
+    /// <summary>One frame's due events, run in order on the event thread.</summary>
+    private sealed class Batch(Pending[] items)
+    {
+        public readonly Pending[] Items = items;
+        public readonly ManualResetEventSlim Done = new(false);
+        public bool Late; // the frame no longer waits for it: its changes go through the main-thread queue
+    }
+
+    // Guards the hand-over between a waiting frame and the event thread (running, straggler, Late).
+    private readonly object handoff = new();
+    private Batch? running;
+    private Batch? straggler;
+
+    /// <summary>How long a frame waits for its events' handlers; tests shorten it.</summary>
+    public TimeSpan EventWaitLimit { get; set; } = DefaultEventWaitLimit;
 
     public GameWorld World => world;
 
@@ -177,24 +199,77 @@ public sealed class AdSystem : IWorldService
     }
 
     // Kept apart from Pump so that a frame with nothing due builds no closure.
-    private void RunOnEventThread(Pending[] batch)
+    private void RunOnEventThread(Pending[] items)
     {
-        // Not disposed here: after a wait that gave up, the event thread still sets it when it gets there.
-        var done = new ManualResetEventSlim(false);
-        events.Post(() =>
+        var batch = new Batch(items);
+        bool behindStraggler;
+        lock (handoff)
         {
-            try
+            // Behind a batch the frame gave up on, waiting would only stall every frame in turn.
+            behindStraggler = straggler != null;
+            batch.Late = behindStraggler;
+        }
+        events.Post(() => RunBatch(batch));
+        if (behindStraggler) return;
+        if (WaitForHandlers(batch.Done))
+        {
+            batch.Done.Dispose();
+            return;
+        }
+        lock (handoff)
+        {
+            if (batch.Done.IsSet) return; // it finished while the lock was being taken
+            batch.Late = true;
+            straggler = batch;
+        }
+        world.Log.Warn("ads: event handlers are slow; the game goes on, and their results arrive through the main-thread queue");
+    }
+
+    private void RunBatch(Batch batch)
+    {
+        lock (handoff) running = batch;
+        try
+        {
+            foreach (var p in batch.Items)
             {
-                foreach (var p in batch)
-                {
-                    try { p.Work(); }
-                    catch (Exception e) { world.Log.Write($"error: ad event handler failed: {e}"); }
-                }
+                try { p.Work(); }
+                catch (Exception e) { world.Log.Write($"error: ad event handler failed: {e}"); }
             }
-            finally { done.Set(); }
-        });
-        if (WaitForHandlers(done)) done.Dispose();
-        else world.Log.Warn("ads: event handlers are slow; the game goes on without waiting for them");
+        }
+        finally
+        {
+            lock (handoff)
+            {
+                running = null;
+                if (straggler == batch) straggler = null;
+            }
+            // Not disposed when late: the frame that stopped waiting may still look at it.
+            batch.Done.Set();
+        }
+    }
+
+    /// <summary>
+    /// Applies a handler's result to the game's state: at once on the main thread, or on the event
+    /// thread while the frame still waits for the handler; through the main-thread queue when the
+    /// frame has stopped waiting or the call comes from anywhere else.
+    /// </summary>
+    public void ApplyToGame(Action change)
+    {
+        if (world.MainThread.IsMainThread)
+        {
+            change();
+            return;
+        }
+        lock (handoff)
+        {
+            // Holding the lock keeps a frame that runs out of patience from going on until this is done.
+            if (running is { Late: false } && events.IsCurrent)
+            {
+                change();
+                return;
+            }
+        }
+        world.MainThread.Post(change);
     }
 
     private bool WaitForHandlers(ManualResetEventSlim done)

@@ -1,20 +1,30 @@
 using System.Globalization;
 using System.Text.Json;
 using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Storage;
 
 namespace Glazeloft.Platform.Hosting;
 
 /// <summary>
 /// The game's settings: built-in defaults, then the settings file, then the command line. Values
 /// are strings under dotted keys ("links.privacy", "ads.mode"). A broken file is ignored with one
-/// warning: the defaults still apply.
+/// warning: the defaults still apply. A value of the wrong type (a list in the file, a word where
+/// a number or a yes/no is read) is refused with one log line naming its key, and the built-in
+/// value stands.
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>A settings file is a few dozen lines; anything this large is not one.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
 
     public string? FilePath { get; private set; }
+
+    /// <summary>Where refusals are reported; set when the file is loaded.</summary>
+    public Log? Log { get; set; }
 
     /// <summary>Declares a setting and its built-in value; a value already set is kept.</summary>
     public void Default(string key, string value) => defaults[key] = value;
@@ -26,29 +36,78 @@ public sealed class Settings
     public string Get(string key, string fallback = "") =>
         values.TryGetValue(key, out var v) ? v : defaults.TryGetValue(key, out var d) ? d : fallback;
 
-    public int GetInt(string key, int fallback) =>
-        int.TryParse(Get(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    public int GetInt(string key, int fallback) => Typed(key, fallback, "a whole number",
+        s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null);
 
-    public double GetDouble(string key, double fallback) =>
-        double.TryParse(Get(key, ""), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    public double GetDouble(string key, double fallback) => Typed(key, fallback, "a number",
+        s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : null);
 
-    public bool GetBool(string key, bool fallback) => Get(key, "").ToLowerInvariant() switch
+    public bool GetBool(string key, bool fallback) => Typed(key, fallback, "true or false", ParseBool);
+
+    private static bool? ParseBool(string s) => s.Trim().ToLowerInvariant() switch
     {
         "1" or "true" or "yes" or "on" => true,
         "0" or "false" or "no" or "off" => false,
-        _ => fallback,
+        _ => null,
     };
 
     public IReadOnlyDictionary<string, string> Defaults => defaults;
 
-    /// <summary>Reads a flat JSON object of strings, numbers and booleans; missing is fine.</summary>
+    /// <summary>The keys whose given value was refused, each reported once.</summary>
+    public IReadOnlyCollection<string> RefusedKeys
+    {
+        get { lock (refused) return refused.ToArray(); }
+    }
+
+    /// <summary>
+    /// The value read as a <typeparamref name="T"/>; a value that does not read so is refused
+    /// once with a log line, and the built-in value (or the caller's fallback) stands.
+    /// </summary>
+    private T Typed<T>(string key, T fallback, string expected, Func<string, T?> parse) where T : struct
+    {
+        T builtIn = defaults.TryGetValue(key, out var d) && parse(d) is { } dv ? dv : fallback;
+        if (!values.TryGetValue(key, out var given)) return builtIn;
+        if (parse(given) is { } v) return v;
+        // An empty value means "not set" to the typed readers, as it always has.
+        if (given.Trim().Length > 0) Refuse(key, $"\"{Shorten(given)}\" is not {expected}; using {Format(builtIn)}");
+        return builtIn;
+    }
+
+    private static string Format<T>(T value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value?.ToString() ?? "",
+    };
+
+    private static string Shorten(string s) => s.Length <= 60 ? s : s[..57] + "...";
+
+    private void Refuse(string key, string why)
+    {
+        lock (refused)
+        {
+            if (!refused.Add(key)) return;
+        }
+        Log?.Warn($"setting {key} refused: {why}");
+    }
+
+    /// <summary>
+    /// Reads a flat JSON object of strings, numbers and booleans; missing is fine. Only a regular
+    /// file of a sensible size is read: a pipe or a device in its place is refused with one line.
+    /// </summary>
     public void LoadFile(string path, Log? log)
     {
         FilePath = path;
-        if (!File.Exists(path)) return;
+        if (log != null) Log = log;
+        var bytes = DiskFiles.ReadSmallFile(path, MaxFileBytes, out var refusal);
+        if (bytes == null)
+        {
+            if (refusal != "missing") log?.Warn($"settings file {path} {refusal}; using built-in settings");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log?.Warn($"settings file {path} is not a JSON object; using built-in settings");
@@ -56,18 +115,31 @@ public sealed class Settings
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                values[p.Name] = p.Value.ValueKind switch
+                switch (p.Value.ValueKind)
                 {
-                    JsonValueKind.String => p.Value.GetString() ?? "",
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    _ => p.Value.GetRawText(),
-                };
+                    case JsonValueKind.String: values[p.Name] = p.Value.GetString() ?? ""; break;
+                    case JsonValueKind.True: values[p.Name] = "true"; break;
+                    case JsonValueKind.False: values[p.Name] = "false"; break;
+                    case JsonValueKind.Number: values[p.Name] = p.Value.GetRawText(); break;
+                    default:
+                        // A list or an object is never one setting's value (a list once became a folder named "[1]").
+                        values.Remove(p.Name);
+                        Refuse(p.Name, $"in {path} it is {Describe(p.Value.ValueKind)}, not a single value; using the built-in value");
+                        break;
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             log?.Warn($"settings file {path} could not be read ({e.Message}); using built-in settings");
         }
     }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "a group of settings",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
 }

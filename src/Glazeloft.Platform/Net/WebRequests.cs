@@ -38,22 +38,31 @@ public sealed class WebRequests : IDisposable
     }
 
     /// <summary>
-    /// Opens the answer's stream and closes it again: true when the address answered at all
-    /// within the limit. Blocks the calling thread.
+    /// True when the address answers with a success status within the limit, from its own host:
+    /// an error status (404, 500) or a redirect to another host (a captive portal's sign-in page)
+    /// does not count. Blocks the calling thread.
     /// </summary>
-    public bool CanOpen(string url, TimeSpan limit)
+    public bool CanOpen(string url, TimeSpan limit) => Probe(url, limit) == null;
+
+    /// <summary>Null when <see cref="CanOpen"/> would be true, else what went wrong, in words for the log.</summary>
+    public string? Probe(string url, TimeSpan limit)
     {
-        if (!IsWebAddress(url)) return false;
+        if (!IsWebAddress(url)) return "not a web address";
         using var cts = new CancellationTokenSource(limit);
         try
         {
-            using var answer = client.Send(new HttpRequestMessage(HttpMethod.Get, url), HttpCompletionOption.ResponseHeadersRead, cts.Token);
+            var asked = new Uri(url);
+            using var answer = client.Send(new HttpRequestMessage(HttpMethod.Get, asked), HttpCompletionOption.ResponseHeadersRead, cts.Token);
+            var reached = answer.RequestMessage?.RequestUri ?? asked;
+            if (!string.Equals(reached.IdnHost, asked.IdnHost, StringComparison.OrdinalIgnoreCase)) return $"redirected to another host ({reached.IdnHost})";
+            int status = (int)answer.StatusCode;
+            if (status is < 200 or > 299) return $"answered with status {status}";
             using var stream = answer.Content.ReadAsStream(cts.Token);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
         {
-            return false;
+            return e is OperationCanceledException ? "timed out" : "no answer (" + e.Message + ")";
         }
     }
 

@@ -1,21 +1,32 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Platform.Storage;
 
 /// <summary>
 /// Integers under string keys, kept in one small JSON file. Every write replaces the file
-/// atomically (temporary file, flush to disk, rename), so after a crash the file holds either the
-/// old or the new content. A file that cannot be understood reads as "nothing stored" with one
-/// warning; a write that fails is logged and the value stays in memory, so the game goes on.
+/// atomically (temporary file, flush to disk, rename, flush the folder), so after a crash or a
+/// power cut the file holds either the old or the new content. A damaged file keeps every entry
+/// that can still be read and is copied aside for inspection, with one log line; a path that is
+/// not a regular file (a pipe, a device) is never opened. A symbolic link in place of the file is
+/// written through: the link stays and the file it points at is replaced. A write that fails is
+/// logged and the value stays in memory, so the game goes on.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
+    /// <summary>Far more than the game's few keys ever need; anything larger is not ours.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>Suffix of the copy a damaged file is kept as, before its time stamp.</summary>
+    public const string DamagedSuffix = ".damaged-";
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? filePath;
     private readonly Log? log;
     private bool writeFailureLogged;
+    private bool unwritable;
 
     /// <summary>Lets a test stop a write half-way (it throws after part of the data is out).</summary>
     internal Action<Stream>? WriteFaultForTests;
@@ -44,61 +55,162 @@ public sealed class PreferenceStore
     private void Load()
     {
         if (filePath == null) return;
-        if (!File.Exists(filePath))
+        var kind = DiskFiles.KindOf(filePath);
+        if (kind == FileKind.Missing)
         {
-            log?.Warn($"preferences {filePath} not found; nothing stored");
+            log?.Write($"first launch: no preferences yet at {filePath}; starting with nothing stored");
             return;
         }
-        string text;
-        try
+        if (kind != FileKind.Regular)
         {
-            text = File.ReadAllText(filePath, Encoding.UTF8);
+            // Saving over it would replace what the player put there (or, as root, a device); keep to memory.
+            unwritable = true;
+            log?.Warn($"preferences {filePath} is {DiskFiles.Describe(kind)}, not a regular file; starting with nothing stored and saving nothing");
+            return;
         }
-        catch (Exception e)
+        var bytes = DiskFiles.ReadSmallFile(filePath, MaxFileBytes, out var refusal);
+        if (bytes == null)
         {
             // Whatever the file system says, the game starts: with nothing stored, as on a first launch.
-            log?.Warn($"preferences {filePath} could not be read ({e.Message}); nothing stored");
+            // Something this large is not ours, but it is moved aside rather than written over.
+            string moved = refusal != null && refusal.StartsWith("is larger") ? MoveAside() : "";
+            log?.Warn($"preferences {filePath} {refusal}; starting with nothing stored{moved}");
             return;
         }
-        var parsed = Parse(text);
-        if (parsed == null)
-        {
-            log?.Warn($"preferences {filePath} are damaged; nothing stored");
-            return;
-        }
-        foreach (var (k, v) in parsed) values[k] = v;
+        var read = Read(bytes, out bool whole);
+        foreach (var (k, v) in read) values[k] = v;
+        if (whole) return;
+
+        string kept = bytes.Length > 0 ? KeepAside(bytes) : "";
+        string entries = read.Count == 0 ? "no entry could be read" : $"kept {read.Count} readable entr{(read.Count == 1 ? "y" : "ies")} ({string.Join(", ", read.Keys)})";
+        log?.Warn($"preferences {filePath} are damaged; {entries}{kept}");
     }
 
-    /// <summary>The stored pairs, or null when the text is not exactly an object of integers.</summary>
-    private static Dictionary<string, int>? Parse(string text)
+    /// <summary>
+    /// Every key with an integer value that can be read. <paramref name="whole"/> is true only
+    /// when the text is exactly one JSON object of integers.
+    /// </summary>
+    internal static Dictionary<string, int> Read(byte[] bytes, out bool whole)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        whole = false;
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        var reader = new Utf8JsonReader(span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        bool clean = true;
+        long stoppedAt = 0;
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
-            var result = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not an object");
+            while (true)
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v)) return null;
-                result[p.Name] = v;
+                if (!reader.Read()) throw new JsonException("cut off");
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                string name = reader.GetString()!;
+                if (!reader.Read()) throw new JsonException("cut off");
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v)) result[name] = v;
+                else
+                {
+                    clean = false;
+                    reader.Skip();
+                }
             }
+            // Anything after the object is damage too, but what was read stands.
+            if (reader.Read()) clean = false;
+            whole = clean;
             return result;
         }
         catch (JsonException)
         {
-            return null;
+            stoppedAt = reader.BytesConsumed;
+        }
+        catch (InvalidOperationException)
+        {
+            stoppedAt = reader.BytesConsumed;
+        }
+        // Past the point where the structure broke, pick up whatever still looks like a "key": number pair.
+        string rest = Encoding.UTF8.GetString(span[(int)Math.Min(stoppedAt, span.Length)..]);
+        foreach (Match m in LoosePair().Matches(rest))
+        {
+            if (!int.TryParse(m.Groups[2].Value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) continue;
+            string? name = Unescape(m.Groups[1].Value);
+            if (name != null && !result.ContainsKey(name)) result[name] = v;
+        }
+        return result;
+    }
+
+    [GeneratedRegex("\"((?:[^\"\\\\\\r\\n]|\\\\.){1,200})\"\\s*:\\s*(-?\\d{1,10})(?=\\s*[,}\\r\\n]|\\s*$)")]
+    private static partial Regex LoosePair();
+
+    private static string? Unescape(string jsonStringBody)
+    {
+        try { return JsonSerializer.Deserialize<string>("\"" + jsonStringBody + "\""); }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>A free name beside the file for a damaged copy.</summary>
+    private static string AsideName(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        string aside = path + DamagedSuffix + stamp;
+        for (int n = 2; File.Exists(aside) && n < 100; n++) aside = path + DamagedSuffix + stamp + "-" + n;
+        return aside;
+    }
+
+    /// <summary>Moves the file a link points at (or the file itself) aside; the text for the log line says where.</summary>
+    private string MoveAside()
+    {
+        try
+        {
+            string target = DiskFiles.WriteTarget(filePath!);
+            string aside = AsideName(target);
+            File.Move(target, aside);
+            return "; the file is kept as " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "; it could not be moved aside (" + e.Message + ")";
+        }
+    }
+
+    /// <summary>Copies the damaged bytes beside the file (a link stays a link); the text for the log line says where.</summary>
+    private string KeepAside(byte[] bytes)
+    {
+        string aside = AsideName(filePath!);
+        try
+        {
+            using (var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            return "; the damaged file is kept as " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "; the damaged file could not be kept aside (" + e.Message + ")";
         }
     }
 
     private void Save()
     {
         if (filePath == null) return;
-        string temp = filePath + ".tmp";
+        if (unwritable)
+        {
+            if (!writeFailureLogged) log?.Write($"preferences could not be saved to {filePath}: it is not a regular file; keeping them in memory");
+            writeFailureLogged = true;
+            return;
+        }
+        string? temp = null;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+            string target = DiskFiles.WriteTarget(filePath);
+            temp = target + ".tmp";
+            var folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var kind = DiskFiles.KindOf(target);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException($"{target} is {DiskFiles.Describe(kind)}, not a regular file");
             var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -108,7 +220,8 @@ public sealed class PreferenceStore
                 fs.Write(bytes, half, bytes.Length - half);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, filePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
+            if (!string.IsNullOrEmpty(folder)) DiskFiles.FlushFolder(folder);
             writeFailureLogged = false;
         }
         catch (Exception e)
@@ -116,7 +229,7 @@ public sealed class PreferenceStore
             // A store that cannot be written must not stop the game; the value stays in memory.
             if (!writeFailureLogged) log?.Write($"preferences could not be saved to {filePath}: {e.Message}; keeping them in memory");
             writeFailureLogged = true;
-            TryDelete(temp);
+            if (temp != null) TryDelete(temp);
         }
     }
 

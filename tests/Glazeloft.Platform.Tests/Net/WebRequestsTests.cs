@@ -88,4 +88,56 @@ public class WebRequestsTests
         Assert.True(web.CanOpen($"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(5)));
         await served;
     }
+
+    /// <summary>A server that answers every request with the status line and headers given.</summary>
+    private static (int Port, CancellationTokenSource Stop) ServeStatus(Func<int, string> head)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var stop = new CancellationTokenSource();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    using var client = await listener.AcceptTcpClientAsync(stop.Token);
+                    var stream = client.GetStream();
+                    var buffer = new byte[4096];
+                    _ = await stream.ReadAsync(buffer, stop.Token);
+                    var bytes = Encoding.ASCII.GetBytes(head(port) + "Content-Length: 2\r\nConnection: close\r\n\r\nok");
+                    try { await stream.WriteAsync(bytes, stop.Token); } catch (IOException) { }
+                }
+            }
+            catch (OperationCanceledException) { }
+            finally { listener.Stop(); }
+        });
+        return (port, stop);
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 200 OK\r\n", null)]
+    [InlineData("HTTP/1.1 204 No Content\r\n", null)]
+    [InlineData("HTTP/1.1 404 Not Found\r\n", "answered with status 404")]
+    [InlineData("HTTP/1.1 500 Internal Server Error\r\n", "answered with status 500")]
+    [InlineData("HTTP/1.1 511 Network Authentication Required\r\n", "answered with status 511")]
+    // A captive portal sends every page to its own sign-in page on another host.
+    [InlineData("HTTP/1.1 302 Found\r\nLocation: http://localhost:{port}/portal\r\n", "redirected to another host (localhost)")]
+    // A move on the same host is still the page that was asked for.
+    [InlineData("HTTP/1.1 301 Moved Permanently\r\nLocation: /{hop}\r\n", null)]
+    public void OnlyASuccessFromTheAskedHostCountsAsOpen(string head, string? problem)
+    {
+        int answers = 0;
+        var (port, stop) = ServeStatus(p =>
+        {
+            // The same-host move is followed once and then answered.
+            if (head.Contains("{hop}") && Interlocked.Increment(ref answers) > 1) return "HTTP/1.1 200 OK\r\n";
+            return head.Replace("{port}", p.ToString()).Replace("{hop}", "moved");
+        });
+        using var web = new WebRequests();
+        Assert.Equal(problem, web.Probe($"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(10)));
+        Assert.Equal(problem == null, web.CanOpen($"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(10)));
+        stop.Cancel();
+    }
 }

@@ -1,0 +1,85 @@
+using System.Text;
+using Glazeloft.Platform.Diagnostics;
+
+namespace Glazeloft.Platform.Tests.Diagnostics;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("glazeloft-log-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    /// <summary>A console that takes a few lines and then fails the way a full or closed one does.</summary>
+    private sealed class FailingConsole(int goodLines, Exception failure) : TextWriter
+    {
+        public int Attempts;
+        public readonly List<string> Written = new();
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void WriteLine(string? value)
+        {
+            Attempts++;
+            if (Attempts > goodLines) throw failure;
+            Written.Add(value ?? "");
+        }
+    }
+
+    [Theory]
+    [InlineData("No space left on device")]
+    [InlineData("Bad file descriptor")]
+    public void AConsoleThatFailsIsGivenUpAtOnceAndTheFileGoesOn(string failure)
+    {
+        var console = new FailingConsole(2, failure.StartsWith("Bad") ? new UnauthorizedAccessException(failure) : new IOException(failure));
+        string file = Path.Combine(folder, "state", "glazeloft.log");
+        var log = new Log(file, console);
+        for (int i = 0; i < 10; i++) log.Write("line " + i); // never throws
+        log.Dispose();
+
+        Assert.Equal(new[] { "line 0", "line 1" }, console.Written);
+        Assert.Equal(3, console.Attempts); // the failing one, then no further attempt
+        Assert.False(log.EchoesToConsole);
+        var text = File.ReadAllLines(file);
+        Assert.Equal(11, text.Length);
+        Assert.Contains("console output given up (" + failure + ")", text[2]);
+        Assert.EndsWith("line 2", text[3]);
+        Assert.EndsWith("line 9", text[^1]);
+        Assert.Equal(10, log.Lines.Count);
+    }
+
+    [Fact]
+    public void AFileThatFailsIsGivenUpAndTheConsoleGoesOn()
+    {
+        var console = new StringWriter();
+        string file = Path.Combine(folder, "glazeloft.log");
+        var log = new Log(file, console);
+        log.Write("before");
+        // The disk goes away under the file: its next write fails.
+        typeof(Log).GetField("file", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(log, new StreamWriter(new FailingStream()) { AutoFlush = true });
+        log.Write("during");
+        log.Write("after");
+        Assert.False(log.WritesFile);
+        var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("before", lines[0]);
+        Assert.Equal("during", lines[1]);
+        Assert.StartsWith("log file given up (", lines[2]);
+        Assert.Equal("after", lines[3]);
+    }
+
+    private sealed class FailingStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void AListenerThatThrowsDoesNotReachTheWriter()
+    {
+        var log = new Log(null, echoToConsole: false);
+        var heard = new List<string>();
+        log.LineWritten += _ => throw new InvalidOperationException("listener fault");
+        log.LineWritten += heard.Add;
+        log.Write("one");
+        Assert.Equal(new[] { "one" }, heard);
+    }
+}

@@ -1,0 +1,82 @@
+using Glazeloft.Game.Ads;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Game.Stages.Final;
+
+/// <summary>
+/// The last scene: the packed box arrives from the packing table and stands on the festive stage
+/// with the light rays behind it. The scene's own menu (home, photo, rate, like) forwards to the
+/// overlay, whose settings toggle it hides.
+/// </summary>
+public sealed class FinalScene : StageController
+{
+    public const string BoxObject = "Box";
+
+    /// <summary>Where the arriving box goes; hidden once the box stands there.</summary>
+    public SceneObject? newBox;
+
+    /// <summary>The light rays, moved into the box so they are drawn behind it.</summary>
+    public SceneObject? rays;
+
+    /// <summary>The scene's own menu of buttons.</summary>
+    public SceneObject? menu;
+
+    public SoundClip? chimeSound;
+
+    /// <summary>The box that came from the packing table.</summary>
+    [NoCopy] public SceneObject? box;
+
+    [NoCopy] public Sfx? sfx;
+    [NoCopy] public AdsManager? adsManager;
+
+    protected override void OnCreated()
+    {
+        box = World!.FindObject(BoxObject);
+        if (box == null)
+        {
+            // Opened without passing the packing table (a developer's direct start): the stand-in stays.
+            World.Log.Write("final scene: no box arrived; the stand-in box stays");
+            return;
+        }
+        if (newBox == null) return;
+        box.SetParent(newBox.Parent, keepWorldPlacement: true);
+        box.SiblingIndex = newBox.SiblingIndex;
+        box.Transform.LocalPosition = newBox.Transform.LocalPosition;
+        box.Transform.LocalScale = newBox.Transform.LocalScale;
+        newBox.Hide();
+    }
+
+    protected override void OnSceneStart()
+    {
+        var world = World!;
+        if (world.FindObject(BoxObject) is { } arrived && rays != null)
+        {
+            rays.SetParent(arrived, keepWorldPlacement: false);
+            rays.SiblingIndex = 0;
+        }
+
+        sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx?.PlaySoundEffect(chimeSound);
+
+        settingsButton?.Owner.FindChild(Constants.SettingsButtonChild)?.Hide();
+
+        adsManager = world.FindObject(Constants.AdsManagerObject)?.Get<AdsManager>();
+        adsManager?.ShowSecondaryInterstitial();
+    }
+
+    public void HomeClicked() => settingsButton?.HomeClicked();
+
+    public void FBLikeClicked() => settingsButton?.FBLikeClicked();
+
+    /// <summary>The menu steps aside and comes back within the same frame; the photo is taken as the frame ends.</summary>
+    public void CameraClicked()
+    {
+        menu?.Hide();
+        settingsButton?.CamerClicked();
+        menu?.Show();
+    }
+
+    public void RateClicked() => settingsButton?.RateClicked();
+}

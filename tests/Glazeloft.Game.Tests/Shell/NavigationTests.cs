@@ -79,12 +79,14 @@ public class NavigationTests
             Assert.Equal(overlay.Transform.Position.Y, overlay.nextButton.Transform.Position.Y, 3);
             // The cover faded out as the scene began and comes down fully opaque again on next.
             var cover = overlay.blackBg!;
-            Assert.False(cover.IsActive);
+            // The final scene opens with an interstitial, and the game's clock stands still while it shows.
+            Assert.True(g.StepUntil(() => !cover.IsActive, 1.5), "the cover never faded in " + stage.Scene);
             float? coverAlpha = null;
             overlay.additionalEventOnNextClick.Add(() =>
                 coverAlpha = cover.IsActiveInHierarchy ? cover.Get<Glazeloft.Platform.Ui.Image>()!.Color.A : 0f);
             ShellPlay.FinishStage(g);
-            Assert.Equal(1f, coverAlpha);
+            // The last scene has no next button: its walk goes home through the go-home question.
+            Assert.Equal(stage.NextScene != null ? 1f : null, coverAlpha);
             Assert.Equal(Constants.LoadingScene, g.ActiveScene);
         }
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 3));

@@ -28,6 +28,11 @@ public sealed class UiRect : Component
     // the truth and the anchored position follows it; otherwise the anchored position is the
     // truth and the local position follows the parent's layout.
     [NoCopy] private int syncedVersion = -1;
+
+    // The local position the last layout left, copied with the rectangle: a copy (an object
+    // template spawned into a scene) that still stands there was laid out, not moved, so its
+    // anchored position stays the truth and it follows the screen it lands on.
+    private Vector2 laidOutAt = new(float.NaN);
     [NoCopy] internal int layoutSlot = -1;
 
     /// <summary>Extra scale drawn about the pivot (a pressed button's squash); not part of the layout.</summary>
@@ -196,6 +201,11 @@ public sealed class UiRect : Component
         int v = Transform.PositionVersion;
         if (v == syncedVersion) return;
         var local = Transform.LocalPosition;
+        if (syncedVersion == -1 && local.X == laidOutAt.X && local.Y == laidOutAt.Y)
+        {
+            syncedVersion = v;
+            return;
+        }
         anchored = new Vector2(local.X, local.Y) - AnchorReference;
         syncedVersion = v;
     }
@@ -210,6 +220,7 @@ public sealed class UiRect : Component
         if (want.X != local.X || want.Y != local.Y)
             Transform.LocalPosition = new Vector3(want, local.Z);
         syncedVersion = Transform.PositionVersion;
+        laidOutAt = want;
     }
 
     protected override void OnEnabled() => World?.Service<UiLayout>().Add(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Ui;
 
@@ -59,6 +60,42 @@ public class UiRectTests
         t.Step();
         AssertRect(new RectF(-780, 290, 100, 50), corner.WorldRect);
         AssertRect(new RectF(-800, -360, 1600, 720), full.WorldRect);
+    }
+
+    [Fact]
+    public void ACornerPieceMadeOffScreenAndCopiedIntoAnotherWindowShapeStaysInItsCorner()
+    {
+        // Object templates are made outside any world, laid out on the design screen.
+        var template = new SceneObject("Overlay");
+        var root = template.Add<UiRect>();
+        root.Stretch();
+        var gear = new SceneObject("Gear");
+        gear.SetParent(template, keepWorldPlacement: false);
+        var pin = gear.Add<UiRect>();
+        pin.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        pin.Size = new Vector2(96, 96);
+        pin.AnchoredPosition = new Vector2(92, -150);
+        // One piece of the template was placed by hand after its layout: that place is kept.
+        var dragged = new SceneObject("Dragged");
+        dragged.SetParent(template, keepWorldPlacement: false);
+        dragged.Add<UiRect>().Size = new Vector2(10, 10);
+        dragged.Transform.LocalPosition = new System.Numerics.Vector3(30, 40, 0);
+
+        var t = new UiWorld(2400, 1080);
+        var copy = t.World.Copy(template);
+        t.Step();
+        var copiedPin = copy.FindPath("Gear")!.Get<UiRect>()!;
+        Assert.Equal(new Vector2(92, -150), copiedPin.AnchoredPosition);
+        Assert.Equal(new Vector2(-800 + 92, 360 - 150), copiedPin.WorldRect.Center);
+        Assert.Equal(new Vector2(30, 40), copy.FindPath("Dragged")!.Get<UiRect>()!.WorldRect.Center);
+
+        foreach (var (w, h) in new[] { (1024, 768), (480, 320), (1280, 720) })
+        {
+            t.World.Screen.Resize(w, h);
+            t.Step();
+            var view = t.World.Screen.VisibleWorld;
+            Assert.Equal(new Vector2(view.XMin + 92, view.YMax - 150), copiedPin.WorldRect.Center);
+        }
     }
 
     [Fact]

@@ -27,11 +27,13 @@ public static class ShellTemplates
     public const string PhotoView = "Prefabs/PhotoView";
     public const string PrivacyPolicy = "Prefabs/PrivacyPolicyDialog";
 
-    // Root draw layers: stages draw at 0, the banner and full-screen ads above all of these.
+    // Root draw layers: stages draw at 0; the banner strip and full-screen ads lie above the
+    // overlay and the photo view, and every question put to the player lies above the ads, so
+    // its dim covers them and no ad can be touched while it waits for an answer. Toasts stay on top.
     public const int OverlayLayer = 5000;
     public const int PhotoLayer = 7000;
-    public const int PrivacyLayer = 8000;
-    public const int DialogLayer = 8100;
+    public const int PrivacyLayer = Platform.Ads.AdScreen.FullScreenLayer + 500;
+    public const int DialogLayer = PrivacyLayer + 100;
 
     // Where the settings toggle sits: from the top-left corner, clear of the banner strip.
     public static readonly Vector2 OverlayOffset = new(92, -150);

@@ -10,6 +10,7 @@ namespace Glazeloft.Game.Shell;
 /// The desktop's keys in scenes with dialogs: Esc asks to leave (the exit dialog on the main menu,
 /// the go-home dialog in a stage) and answers a shown dialog with no; Enter or Space presses the
 /// shown dialog's yes. The photo view closes with Esc. Keys press the same buttons a finger would.
+/// While the privacy question waits for its tick, keys do nothing.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -29,18 +30,7 @@ public sealed class KeyboardShortcuts : Component
         bool yes = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space);
         if (!esc && !yes) return;
 
-        // A full-screen ad covers everything and takes taps itself; keys must not answer a dialog
-        // hidden behind it (Esc then Space would quit the game unseen).
-        if (World.ExistingService<AdSystem>()?.Screen.FullScreenAd != null) return;
-
-        // What is on top answers first: the photo view, a dialog of ours, the privacy question.
-        var photo = World.FindFirst<ScreenShotScript>();
-        if (photo is { IsViewOpen: true })
-        {
-            if (esc && keys.Consume(Key.Escape)) Press(photo.stuff, "Cross", photo.CrossClicked);
-            return;
-        }
-
+        // A question lies above everything, ads included: it answers first.
         var shown = dialogs?.ShownDialog;
         if (shown != null)
         {
@@ -49,11 +39,19 @@ public sealed class KeyboardShortcuts : Component
             return;
         }
 
+        // The privacy question must be answered with its own tick: a key would let a child past
+        // it unread, and Esc must not stack the exit dialog on it (closing the window still quits).
         var privacy = World.FindFirst<PrivacyPolicyDialog>();
-        if (privacy != null && privacy.Owner.IsActiveInHierarchy)
+        if (privacy != null && privacy.Owner.IsActiveInHierarchy) return;
+
+        // A full-screen ad covers the game and takes taps itself; keys must not open or answer
+        // anything behind it (Esc then Space would quit the game unseen).
+        if (World.ExistingService<AdSystem>()?.Screen.FullScreenAd != null) return;
+
+        var photo = World.FindFirst<ScreenShotScript>();
+        if (photo is { IsViewOpen: true })
         {
-            if (yes) { if (ConsumeYes(keys)) Press(privacy.Owner, YesButton, privacy.AcceptClicked); }
-            else if (esc && escapeShowsExit && keys.Consume(Key.Escape)) dialogs?.ShowExitDialog();
+            if (esc && keys.Consume(Key.Escape)) Press(photo.stuff, "Cross", photo.CrossClicked);
             return;
         }
 

@@ -15,6 +15,7 @@ internal sealed class CommandLine
 {
     public const string Name = "glazeloft";
     public const string StartSceneKey = "debug.startScene";
+    public const string AutoplayKey = Glazeloft.Game.Shell.ScriptedPlayer.Setting;
     public const string ScreenshotsKey = "debug.screenshots";
     public const string AdsModeKey = "ads.mode";
 
@@ -84,7 +85,8 @@ internal sealed class CommandLine
             v => AdModes.Contains(v, StringComparer.Ordinal) ? null : $"--ads takes one of {string.Join(", ", AdModes)}, not \"{v}\"");
         var screenshots = Folder("--screenshots", "save a screenshot of every scene shortly after it opens, and of every dialog, into DIR");
         var scene = Word("--scene", "open this scene first (EngineDemo, ToolkitDemo and AdsDemo are developer scenes)", "NAME");
-        foreach (var o in new Option[] { headless, seconds, seed, data, size, set, ads, screenshots, scene }) root.Options.Add(o);
+        var autoplay = new Option<bool>("--autoplay") { Description = "a scripted player makes one candy from the splash to the final scene, comes home and quits (--seed picks its choices)" };
+        foreach (var o in new Option[] { headless, seconds, seed, data, size, set, ads, screenshots, scene, autoplay }) root.Options.Add(o);
 
         var toolOptions = new List<(string Flag, Option<string?> Option)>();
         foreach (var tool in tools)
@@ -127,6 +129,12 @@ internal sealed class CommandLine
         if (result.GetValue(ads) is { } mode) c.Settings[AdsModeKey] = mode;
         if (result.GetValue(screenshots) is { } shots) c.Settings[ScreenshotsKey] = shots;
         if (result.GetValue(scene) is { } sceneName) c.Settings[StartSceneKey] = sceneName;
+        if (result.GetValue(autoplay))
+        {
+            c.Settings[AutoplayKey] = "1";
+            // A headless run lasts until the player quits, within a generous bound.
+            c.Seconds ??= c.Headless ? 1800 : null;
+        }
         // Tools run in the order they were given.
         foreach (var token in result.Tokens)
         {

@@ -38,6 +38,40 @@ public class ScriptedPlayerWindowTests(VirtualDisplay display)
         }
     }
 
+    [WindowFact]
+    public void TheAutoplayMakesACandyInAWindowAndEveryStepItPhotographsShowsSomethingNew()
+    {
+        var data = Directory.CreateTempSubdirectory("glazeloft-autoplay-").FullName;
+        try
+        {
+            var shots = Path.Combine(data, "shots");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["HOME"] = data };
+            var (code, output, err) = ProgramTests.RunProgramFor(TimeSpan.FromMinutes(8), env,
+                "--data", data, "--size", "1280x720", "--screenshots", shots, "--autoplay", "--seed", "5");
+            Assert.True(code == 0, $"exit {code}: {err}");
+            Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+
+            // The walk's own pictures carry a running number, so they sort in playing order.
+            var steps = Directory.GetFiles(shots, "*.png").Where(f => char.IsDigit(Path.GetFileName(f)[0])).Order(StringComparer.Ordinal).ToList();
+            foreach (var stage in Constants.Stages)
+                Assert.Contains(steps, f => Path.GetFileName(f).Contains("-" + stage.Scene + "-", StringComparison.Ordinal));
+            var codec = new SkiaImageCodec();
+            byte[]? previous = null;
+            foreach (var file in steps)
+            {
+                var shot = codec.Decode(File.ReadAllBytes(file));
+                Assert.Equal((1280, 720), (shot.Width, shot.Height));
+                Assert.True(DistinctColours(shot) > 50, $"{Path.GetFileName(file)} looks empty");
+                if (previous != null) Assert.False(previous.AsSpan().SequenceEqual(shot.Pixels), $"{Path.GetFileName(file)} is the same picture as the one before");
+                previous = shot.Pixels;
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     private static int DistinctColours(Glazeloft.Platform.Assets.Picture p)
     {
         var seen = new HashSet<int>();

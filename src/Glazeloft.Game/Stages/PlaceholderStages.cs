@@ -40,6 +40,8 @@ public static class PlaceholderStages
     /// <summary>Nothing to do but press next.</summary>
     public static IEnumerable Walk(Walk w)
     {
+        yield return w.Until(() => w.IsShown("NextButton"), 15, "the next button");
+        yield return w.Mark("next");
         yield return w.TapWhenShown("NextButton");
     }
 

@@ -186,6 +186,13 @@ internal static partial class ArtCatalogue
         Add(GameArt.Dialogs.IconVideo, () => ShellPainter.DialogIcon(Icon.Video, Palette.Grape));
         Add(GameArt.Dialogs.IconPrivacy, () => ShellPainter.DialogIcon(Icon.Shield, Palette.PlayGreen));
 
+        Add(GameArt.Album.MenuButton, AlbumPainter.MenuButton);
+        Add(GameArt.Album.Card, AlbumPainter.Card);
+        Add(GameArt.Album.Empty, AlbumPainter.Empty);
+        Add(GameArt.Album.Delete, () => ShellPainter.RoundButton(110, Palette.CloseRed, Icon.Trash));
+        Add(GameArt.Album.HoldTrough, AlbumPainter.HoldTrough);
+        Add(GameArt.Album.HoldFill, AlbumPainter.HoldFill);
+
         Add(GameArt.Loading.Background, ScenePainter.Loading);
         for (int i = 1; i <= GameArt.Loading.FrameCount; i++)
         {

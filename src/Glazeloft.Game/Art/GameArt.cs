@@ -359,6 +359,22 @@ public static class GameArt
         public const string White = "GameImages/Common/White";
     }
 
+    /// <summary>The candy album of saved photos.</summary>
+    public static class Album
+    {
+        /// <summary>The main menu's album button: photo cards on a round strawberry button (140 × 140).</summary>
+        public const string MenuButton = "GameImages/Album/MenuButton";
+        /// <summary>The card under a thumbnail (300 × 200); its photo window is 268 × 151, centred 2 units above the middle.</summary>
+        public const string Card = "GameImages/Album/Card";
+        /// <summary>An open, empty album with a smiling star candy peeking over it (520 × 360).</summary>
+        public const string Empty = "GameImages/Album/Empty";
+        /// <summary>The delete button of the big photo (110 × 110).</summary>
+        public const string Delete = "GameImages/Album/Delete";
+        /// <summary>The grown-ups' hold bar: trough and fill (360 × 44).</summary>
+        public const string HoldTrough = "GameImages/Album/HoldTrough";
+        public const string HoldFill = "GameImages/Album/HoldFill";
+    }
+
     public static class Photo
     {
         /// <summary>The frame around the photo (760 × 500); its window is 680 × 400 in the middle, transparent.</summary>

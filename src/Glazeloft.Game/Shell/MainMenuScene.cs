@@ -83,6 +83,13 @@ public sealed class MainMenuScene : Component
         Navigation.GoThroughLoading(World, Constants.CandyMakingScene, showAd: true);
     }
 
+    /// <summary>The candy album of saved photos.</summary>
+    public void AlbumClicked()
+    {
+        sfx?.PlayButtonSound();
+        World!.OpenScene(Album.AlbumScene.SceneName);
+    }
+
     public void MoreGamesClicked()
     {
         sfx?.PlayButtonSound();

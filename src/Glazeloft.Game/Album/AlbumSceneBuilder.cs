@@ -1,0 +1,112 @@
+using System.Numerics;
+using Glazeloft.Game.Art;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Scenes;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Geometry;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
+using static Glazeloft.Game.Scenes.ShellUi;
+
+namespace Glazeloft.Game.Album;
+
+/// <summary>The album scene, built in code: the pages of cards, the empty album, the big photo and the grown-ups' hold.</summary>
+internal static class AlbumSceneBuilder
+{
+    private static readonly Rgba Dim = new(0.16f, 0.08f, 0.2f, 1f);
+
+    [Boot(-30)]
+    internal static void Configure(GameWorld world) => world.Scenes.Register(AlbumScene.SceneName, Build);
+
+    private static void Build(GameWorld world)
+    {
+        StageShell.Spawn(world, ShellTemplates.Sfx);
+        var canvas = Canvas(world, "Album", 0);
+        Background(world, canvas, GameArt.MainMenu.Background);
+        var album = canvas.Add<AlbumScene>();
+        album.cardArt = Pic(world, GameArt.Album.Card);
+
+        var home = Button(world, canvas, "Home", GameArt.Overlay.Home, Vector2.Zero, album, nameof(AlbumScene.HomeClicked));
+        Pin(home.Owner, new Vector2(0, 1), new Vector2(92, -92));
+
+        // The pages: a clear view that catches swipes between the cards, masked to its own box.
+        var view = Image(world, canvas, "Pages", GameArt.Common.White, new Vector2(0, -40), new Vector2(800, 400));
+        view.Color = Rgba.Clear;
+        view.Owner.Add<RectMask>();
+        var strip = world.Create("Strip", view.Owner);
+        strip.Add<UiRect>().Size = new Vector2(800, 400);
+        var pager = view.Owner.Add<PagingScrollView>();
+        pager.Content = strip;
+        album.pager = pager;
+        album.pages = strip;
+        album.previousArrow = Button(world, canvas, "Previous", GameArt.MoldSelection.ArrowLeft, new Vector2(-435, -40), album, nameof(AlbumScene.PreviousClicked)).Owner;
+        album.nextArrow = Button(world, canvas, "Next", GameArt.MoldSelection.ArrowRight, new Vector2(435, -40), album, nameof(AlbumScene.NextClicked)).Owner;
+
+        // No photos yet: the empty album, and the hand shows where photos come from.
+        var empty = Node(canvas, "Empty");
+        empty.Add<UiRect>().Stretch();
+        var book = Props.Picture(world, empty, "EmptyAlbum", GameArt.Album.Empty, new Vector2(-150, -30));
+        Looks.Bob(book.Owner, new Vector3(-150, -30, 0), 8, 2.2f);
+        var play = Button(world, empty, "Play", GameArt.MainMenu.Play, new Vector2(280, -40), album, nameof(AlbumScene.PlayClicked), new Vector2(190, 190));
+        Looks.Pulse(play.Owner, 1f, 1.08f, 0.7f);
+        var hand = Props.Picture(world, empty, "Hand", GameArt.Common.HintHand, new Vector2(370, -150));
+        Looks.Bob(hand.Owner, new Vector3(370, -150, 0), 16, 0.8f);
+        album.emptyView = empty;
+
+        BuildBigView(world, canvas, album);
+        album.hold = BuildHold(world, canvas);
+    }
+
+    private static void BuildBigView(GameWorld world, SceneObject canvas, AlbumScene album)
+    {
+        var big = Node(canvas, "BigPhoto");
+        big.Add<UiRect>().Stretch();
+        var backdrop = Fill(world, big, "Backdrop", GameArt.Common.White, Dim.WithAlpha(0.6f));
+        var frame = Node(big, "Frame");
+        frame.Add<UiRect>().Size = new Vector2(760, 500);
+        frame.Get<UiRect>()!.AnchoredPosition = new Vector2(0, -10);
+        Image(world, frame, "Mat", GameArt.Common.White, Vector2.Zero, new Vector2(684, 404)).Color = Rgba.Hex("#FFF3DC");
+        var photo = Image(world, frame, "Photo", GameArt.Common.White, Vector2.Zero, AlbumScene.BigPhotoBox);
+        photo.AcceptsPointer = false;
+        photo.Picture = null;
+        Image(world, frame, "FrameImage", GameArt.Photo.Frame, Vector2.Zero);
+        Button(world, frame, "Cross", GameArt.Photo.Cross, new Vector2(352, 222), album, nameof(AlbumScene.CloseClicked));
+        Button(world, frame, "Delete", GameArt.Album.Delete, new Vector2(0, -262), album, nameof(AlbumScene.DeleteClicked));
+        var pop = big.Add<PopIn>();
+        pop.panel = frame;
+        pop.backdrop = backdrop;
+        pop.backdropAlpha = 0.6f;
+        big.Hide();
+        album.bigView = big;
+        album.bigPhoto = photo;
+    }
+
+    private static GrownUpHold BuildHold(GameWorld world, SceneObject canvas)
+    {
+        var root = Node(canvas, "GrownUps");
+        root.Add<UiRect>().Stretch();
+        var hold = root.Add<GrownUpHold>();
+        var panelRoot = Node(root, "Question");
+        panelRoot.Add<UiRect>().Stretch();
+        var backdrop = Fill(world, panelRoot, "Backdrop", GameArt.Common.White, Dim.WithAlpha(0.55f));
+        var panel = Image(world, panelRoot, "Panel", GameArt.Dialogs.Panel, new Vector2(0, -25)).Owner;
+        Label(panel, "Message", "Grown-ups: hold the bin until the bar is full to delete this photo.", 30,
+            new Vector2(0, 110), new Vector2(520, 120), TextInk);
+        var button = Image(world, panel, "Hold", GameArt.Album.Delete, new Vector2(0, -10), new Vector2(130, 130));
+        button.Owner.Add<Button>();
+        button.Owner.Add<HoldHandle>().hold = hold;
+        Image(world, panel, "Trough", GameArt.Album.HoldTrough, new Vector2(0, -120));
+        var fill = Image(world, panel, "Bar", GameArt.Album.HoldFill, new Vector2(0, -120));
+        fill.AcceptsPointer = false;
+        fill.Fill = 0;
+        Button(world, panel, "No", GameArt.Dialogs.Close, new Vector2(265, 165), hold, nameof(GrownUpHold.CloseClicked));
+        var pop = panelRoot.Add<PopIn>();
+        pop.panel = panel;
+        pop.backdrop = backdrop;
+        panelRoot.Hide();
+        hold.panel = panelRoot;
+        hold.bar = fill;
+        return hold;
+    }
+}

@@ -1,0 +1,145 @@
+using Glazeloft.Game.Album;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Photo;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Capture;
+
+namespace Glazeloft.Game.Tests.Album;
+
+public class AlbumTests
+{
+    private static string Folder(HeadlessGame g)
+    {
+        string folder = g.World.Settings.Get(ShellSettings.PicturesFolder);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>A small photo of one colour, saved as the game names its photos.</summary>
+    private static string SavePhoto(HeadlessGame g, DateTime taken, byte shade)
+    {
+        var rgba = new byte[64 * 36 * 4];
+        for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (shade, 80, 160, 255);
+        string path = Path.Combine(Folder(g), PhotoFiles.FileName(taken));
+        File.WriteAllBytes(path, g.World.Service<ScreenCapture>().EncodeJpeg(new Picture(64, 36, rgba), 90)!);
+        return path;
+    }
+
+    private static AlbumScene OpenAlbum(HeadlessGame g)
+    {
+        ShellPlay.Tap(g, "Album");
+        Assert.True(g.StepUntil(() => g.Find<AlbumScene>() is { IsLoading: false }, 5), "the album never finished reading its photos");
+        g.Step(0.4);
+        return g.Find<AlbumScene>()!;
+    }
+
+    [Fact]
+    public void TheAlbumShowsPhotosNewestFirstOverPagesAndLeavesOutOneThatCannotBeRead()
+    {
+        using var g = ShellPlay.AtMenu();
+        var start = new DateTime(2026, 1, 30, 9, 0, 0);
+        // Saved out of order, across a month and a year boundary that the file names' own order gets wrong.
+        var times = new[] { start, start.AddDays(3), start.AddMonths(11), start.AddMinutes(5), start.AddYears(-1), start.AddSeconds(1), start.AddDays(40) };
+        var paths = times.Select((t, i) => SavePhoto(g, t, (byte)(30 * i))).ToList();
+        string damaged = Path.Combine(Folder(g), PhotoFiles.FileName(start.AddYears(2)));
+        File.WriteAllBytes(damaged, new byte[] { 0xFF, 0xD8, 1, 2, 3 });
+        File.WriteAllText(Path.Combine(Folder(g), "notes.txt"), "not a photo");
+
+        var album = OpenAlbum(g);
+        Assert.Equal(AlbumScene.SceneName, g.ActiveScene);
+        var expected = paths.Zip(times).OrderByDescending(p => p.Second).Select(p => p.First).ToList();
+        Assert.Equal(expected, album.Photos.Select(p => p.Path));
+        Assert.Contains(g.LogLines, l => l.Contains("album: skipped") && l.Contains(Path.GetFileName(damaged)));
+        Assert.True(File.Exists(damaged)); // skipped, never touched
+
+        // Seven photos make two pages; the arrow turns to the second, where the oldest one is.
+        Assert.False(album.emptyView!.IsActiveInHierarchy);
+        Assert.Equal(2, album.pager!.PageCount);
+        Assert.False(album.previousArrow!.IsActive);
+        ShellPlay.Tap(g, "Next");
+        g.Step(0.5);
+        Assert.Equal(1, album.pager.CurrentPage);
+        Assert.False(album.nextArrow!.IsActive);
+        var lastCard = g.FindObject("Card 7")!;
+        g.Click(lastCard);
+        g.Step(0.4);
+        Assert.True(album.IsBigViewOpen);
+        Assert.Equal(expected[^1], album.OpenPhoto!.Path);
+        Assert.Equal(64, album.bigPhoto!.Picture!.Width); // the photo itself, not the thumbnail
+
+        ShellPlay.PressKey(g, Platform.Input.Key.Escape);
+        Assert.False(album.IsBigViewOpen);
+        ShellPlay.Tap(g, "Home");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 2));
+    }
+
+    [Fact]
+    public void DeletingAPhotoWaitsForAGrownUpsHoldAndThenRemovesThatFileAlone()
+    {
+        using var g = ShellPlay.AtMenu();
+        var start = new DateTime(2026, 5, 1, 12, 0, 0);
+        var older = SavePhoto(g, start, 10);
+        var newest = SavePhoto(g, start.AddHours(1), 200);
+        var middle = SavePhoto(g, start.AddMinutes(30), 100);
+        string other = Path.Combine(Folder(g), "holiday.jpg");
+        File.Copy(middle, other);
+
+        var album = OpenAlbum(g);
+        g.Click(g.FindObject("Card 2")!);
+        g.Step(0.4);
+        Assert.Equal(middle, album.OpenPhoto!.Path);
+        var hold = g.Find<GrownUpHold>()!;
+
+        // A tap on the bin only asks; a tap on the hold button, or a short hold, deletes nothing.
+        ShellPlay.Tap(g, "Delete");
+        g.Step(0.4);
+        Assert.True(hold.IsAsking);
+        ShellPlay.Tap(g, "Hold");
+        HoldDown(g, 1.5);
+        g.Step(GrownUpHold.HoldSeconds);
+        Assert.True(File.Exists(middle));
+        Assert.Equal(0, hold.Progress);
+        // The cross closes the question with the photo still there.
+        ShellPlay.Tap(g, "No");
+        Assert.False(hold.IsAsking);
+        Assert.True(File.Exists(middle));
+        Assert.True(album.IsBigViewOpen);
+
+        ShellPlay.Tap(g, "Delete");
+        g.Step(0.4);
+        HoldDown(g, GrownUpHold.HoldSeconds + 0.3);
+        Assert.False(File.Exists(middle));
+        Assert.True(new[] { older, newest, other }.All(File.Exists));
+        Assert.False(hold.IsAsking);
+        Assert.False(album.IsBigViewOpen);
+        Assert.Equal(new[] { newest, older }, album.Photos.Select(p => p.Path));
+        Assert.NotNull(g.FindObject("Card 2"));
+        Assert.Null(g.FindObject("Card 3"));
+    }
+
+    private static void HoldDown(HeadlessGame g, double seconds)
+    {
+        var p = g.ScreenPointOf(g.FindObject("Hold")!);
+        g.Pointer.MoveTo(p);
+        g.StepFrames(1);
+        g.Pointer.Press(p);
+        g.Step(seconds);
+        g.Pointer.Release();
+        g.StepFrames(1);
+        g.Pointer.Leave();
+    }
+
+    [Fact]
+    public void AnEmptyAlbumPointsToPlayWhichStartsTheCandy()
+    {
+        using var g = ShellPlay.AtMenu();
+        var album = OpenAlbum(g);
+        Assert.Empty(album.Photos);
+        Assert.True(album.emptyView!.IsActiveInHierarchy);
+        Assert.False(album.pager!.Owner.IsActiveInHierarchy);
+        Assert.False(album.nextArrow!.IsActive);
+        ShellPlay.Tap(g, "Play");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyMakingScene, 4));
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Game.Tests.Stages;
+
+public sealed class MoldSelectionTests
+{
+    /// <summary>The shelf with a mould from an earlier game still stored and no interstitial asked for.</summary>
+    private static HeadlessGame OpenShelf(int storedMold = 4)
+    {
+        var g = ShellPlay.AtMenu();
+        g.Preferences.SetInt(Constants.MoldKey, storedMold);
+        Constants.showAdOnLoad = false;
+        ShellPlay.OpenStage(g, Constants.MoldSelectionScene);
+        return g;
+    }
+
+    private static PagingScrollView View(HeadlessGame g) => ShellPlay.Obj(g, "Mold Shelf").Get<PagingScrollView>()!;
+
+    private static int Mold(HeadlessGame g) => g.Preferences.GetInt(Constants.MoldKey, -1);
+
+    /// <summary>A quick flick across the middle of the shelf: towards the left shows the next mould.</summary>
+    private static void Swipe(HeadlessGame g, bool towardsLeft)
+    {
+        var a = g.World.Screen.WorldToScreen(new Vector2(200, -20));
+        var b = g.World.Screen.WorldToScreen(new Vector2(-200, -20));
+        g.DragPoints(towardsLeft ? a : b, towardsLeft ? b : a, 0.25);
+        g.Step(0.5);
+    }
+
+    [Fact]
+    public void NextWithoutASwipeTakesTheFirstMouldOnWithAnInterstitialAndNoCheer()
+    {
+        using var g = OpenShelf();
+        var overlay = ShellPlay.Overlay(g);
+        Assert.Equal(1, Mold(g));
+        Assert.True(Constants.showAdOnLoad);
+        Assert.True(overlay.nextButton!.IsActive);
+        Assert.False(overlay.backButton!.IsActive);
+        Assert.Equal(0, ShellPlay.Count(g, overlay.applaudeSound!.Name));
+        int ads = ShellPlay.InterstitialsShown(g);
+
+        ShellPlay.Tap(g, "NextButton");
+        Assert.Equal(Constants.LoadingScene, g.ActiveScene);
+        Assert.Equal(Constants.MoldFillingScene, Constants.sceneToLoad);
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldFillingScene, 4));
+        Assert.Equal(ads + 1, ShellPlay.InterstitialsShown(g));
+        Assert.Equal(1, Mold(g));
+    }
+
+    [Fact]
+    public void EveryPageTheSwipesAndArrowsStopAtIsStoredAsTheMould()
+    {
+        using var g = OpenShelf();
+        var view = View(g);
+        var steps = new (string Gesture, int Mold)[]
+        {
+            ("swipe left", 2), ("swipe left", 3), ("swipe right", 2), // the third page and back
+            ("next arrow", 3), ("next arrow", 4), ("previous arrow", 3),
+            ("short slow drag", 3),
+            ("swipe right", 2), ("swipe right", 1), ("swipe right", 1), // nothing before the first
+        };
+        foreach (var (gesture, mold) in steps)
+        {
+            switch (gesture)
+            {
+                case "swipe left": Swipe(g, towardsLeft: true); break;
+                case "swipe right": Swipe(g, towardsLeft: false); break;
+                case "next arrow": ShellPlay.Tap(g, "Next Arrow"); g.Step(0.5); break;
+                case "previous arrow": ShellPlay.Tap(g, "Previous Arrow"); g.Step(0.5); break;
+                case "short slow drag":
+                    g.DragPoints(g.World.Screen.WorldToScreen(new Vector2(0, -20)), g.World.Screen.WorldToScreen(new Vector2(-120, -20)), 1.0);
+                    g.Step(0.5);
+                    break;
+            }
+            Assert.True(mold == Mold(g), $"after {gesture}: mould {Mold(g)}, expected {mold}");
+            Assert.Equal(mold - 1, view.CurrentPage);
+        }
+        // The arrows show only where there is another mould to go to.
+        Assert.True(ShellPlay.Obj(g, "Next Arrow").IsActive);
+        Assert.Null(g.FindObject("Previous Arrow"));
+    }
+
+    [Fact]
+    public void TheLastMouldCanBeChosenAndEveryMouldLeadsOnToTheFilling()
+    {
+        using var g = OpenShelf();
+        for (int i = 0; i < 7; i++) Swipe(g, towardsLeft: true);
+        Assert.Equal(6, Mold(g));
+        Assert.Null(g.FindObject("Next Arrow"));
+        ShellPlay.Tap(g, "NextButton");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldFillingScene, 4));
+        Assert.Equal(6, Mold(g));
+    }
+
+    [Fact]
+    public void ComingBackFromTheFillingStageStartsAgainAtTheFirstMouldAndAsksForAnAdAgain()
+    {
+        using var g = OpenShelf();
+        Swipe(g, towardsLeft: true);
+        Swipe(g, towardsLeft: true);
+        ShellPlay.Tap(g, "NextButton");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldFillingScene, 4));
+        g.Step(0.7);
+        Assert.Equal(3, Mold(g));
+        Assert.False(Constants.showAdOnLoad); // the loading scene used it up
+
+        ShellPlay.Tap(g, "BackButton");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldSelectionScene, 0.2));
+        g.StepFrames(2);
+        Assert.Equal(1, Mold(g));
+        Assert.True(Constants.showAdOnLoad);
+        Assert.Equal(0, View(g).CurrentPage);
+        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+    }
+}

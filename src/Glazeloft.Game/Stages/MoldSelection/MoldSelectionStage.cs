@@ -86,13 +86,18 @@ public static class MoldSelectionStage
     /// <summary>Pages to a mould chosen by the seed, by swipes and arrows in turn, and goes on.</summary>
     public static IEnumerable Walk(Walk w)
     {
-        var view = w.Find("Mold Shelf").Get<PagingScrollView>()!;
+        var shelf = w.Find("Mold Shelf");
+        var view = shelf.Get<PagingScrollView>()!;
         int chosen = w.Choose(1, GameArt.MoldCount);
+        yield return w.Reachable(shelf);
         yield return w.Mark("start");
         for (int page = 1; page < chosen; page++)
         {
             if (page % 2 == 1)
+            {
+                yield return w.Reachable(shelf);
                 yield return w.DragPoints(w.ScreenPointOf(new Vector2(220, ShelfAt.Y)), w.ScreenPointOf(new Vector2(-220, ShelfAt.Y)), 0.3);
+            }
             else
                 yield return w.Tap("Next Arrow");
             int wanted = page;

@@ -259,6 +259,7 @@ internal static partial class ArtCatalogue
         Add(GameArt.Final.Background, ScenePainter.FestiveStage);
         Add(GameArt.Final.Confetti, ScenePainter.Confetti);
         Add(GameArt.Final.MenuPanel, () => DecorationPainter.Panel(140, 480));
+        Add(GameArt.Final.MakeAnother, () => ShellPainter.RoundButton(120, Palette.PlayGreen, Icon.Restart));
 
         // Shared
         Add(GameArt.Common.HintHand, CommonPainter.HintHand);

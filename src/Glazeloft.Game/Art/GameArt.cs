@@ -336,6 +336,8 @@ public static class GameArt
         public const string Confetti = "GameImages/FinalScene/Confetti";
         /// <summary>The final menu's panel (140 × 480).</summary>
         public const string MenuPanel = "GameImages/FinalScene/MenuPanel";
+        /// <summary>Make another candy: a round green button with the turning arrow (120 × 120).</summary>
+        public const string MakeAnother = "GameImages/FinalScene/MakeAnother";
     }
 
     public static class Common

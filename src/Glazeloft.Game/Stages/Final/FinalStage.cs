@@ -117,6 +117,7 @@ public static class FinalStage
         }
         // The photo button asks to be pressed: the box is worth a picture.
         Looks.Pulse(panel.FindChild("PhotoButton")!, 1f, 1.08f, 0.8f);
+        MakeAnother.AddTo(world, panel);
         return panel;
     }
 

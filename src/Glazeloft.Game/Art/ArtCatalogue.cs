@@ -98,7 +98,8 @@ internal static partial class ArtCatalogue
             {
                 int choice = k;
                 string fo = folder;
-                Add(GameArt.DecorationThumb(folder, k), () => DecorationPainter.StickerThumb(fo, choice));
+                // Choice 1 of a sticker kind takes the last sticker back, so its thumbnail says so.
+                Add(GameArt.DecorationThumb(folder, k), () => choice == 1 ? DecorationPainter.UndoThumb() : DecorationPainter.StickerThumb(fo, choice));
                 Add(GameArt.DecorationImage(folder, k), () => DecorationPainter.StickerImage(fo, choice));
             }
         foreach (var folder in GameArt.DecorationFolders)

@@ -322,6 +322,14 @@ internal static class DecorationPainter
 
     public static Picture StickerThumb(string folder, int k) => Thumb((c, r) => DrawSticker(c, folder, k, r.MidX, r.MidY, r.Width));
 
+    /// <summary>The first thumbnail of a sticker kind: a round orange arrow pointing back, for taking the last sticker off again.</summary>
+    public static Picture UndoThumb() => Thumb((c, r) =>
+    {
+        float rad = r.Width * 0.4f;
+        Sticker.RoundButton(c, r.MidX, r.MidY, rad, Palette.Orange);
+        Icons.Draw(c, Icon.ArrowLeft, r.MidX, r.MidY, rad * 1.05f, Palette.Orange.Dark);
+    });
+
     public static Picture CandyStyleThumb(int flavor, int mold, int style) => Thumb((c, r) =>
         CandyPainter.DrawCandyStyle(c, flavor, mold, style, r.MidX, r.MidY, r.Width / CandyPainter.CandySize * 1.1f));
 

@@ -60,7 +60,10 @@ public static class GameArt
     public const int CandyStyleCount = 6;
     public const int StickerCount = 8;
 
-    /// <summary>The sticker categories (copy mode), 8 choices each; sticker images are about 70 × 70.</summary>
+    /// <summary>
+    /// The sticker categories (copy mode), 8 choices each; sticker images are about 70 × 70. Thumbnail 1
+    /// of each is a back arrow: that choice takes the last sticker off again.
+    /// </summary>
     public static readonly IReadOnlyList<string> StickerFolders = new[] { Sprinkles, Stars, Hearts, Fruits, Faces, Cream };
 
     /// <summary>Every decoration category folder, the candy looks first.</summary>

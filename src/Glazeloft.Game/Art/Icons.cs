@@ -128,7 +128,8 @@ internal static class Icons
             case Icon.RotateRight:
             {
                 c.Save();
-                if (icon == Icon.RotateRight) c.Scale(-1, 1, cx, cy);
+                // Drawn as it is, the arrow runs clockwise: that is the right turn; the left turn is its mirror image.
+                if (icon == Icon.RotateLeft) c.Scale(-1, 1, cx, cy);
                 StrokeIcon(c, Shapes.Arc(cx, cy + s * 0.06f, s * 0.28f, s * 0.28f, -80, -200), outline, s * 0.12f, w);
                 var head = Shapes.RoundedPolygon(new[] { P(cx, cy, s, -0.04f, -0.42f), P(cx, cy, s, 0.2f, -0.22f), P(cx, cy, s, -0.06f, -0.02f) }, 0.15f);
                 Fill(c, Shapes.Moved(head, s * 0.06f, 0), outline, w);

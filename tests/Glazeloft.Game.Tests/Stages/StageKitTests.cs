@@ -67,7 +67,8 @@ public sealed class StageKitTests
         Assert.Equal(Constants.DecorationScene, Constants.sceneToLoad);
         Assert.Equal(new[] { "picked Water Jug", "enter Pot", "released Water Jug" }, controller.heard);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.DecorationScene, 3));
-        Assert.NotNull(g.FindObject("Card")); // the next stage is still a placeholder
+        // The next stage is built by its own builder: the registration kept to its own name.
+        Assert.Null(ShellPlay.Obj(g, Constants.SceneManagerObject).Get<JugStage>());
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
     }
 

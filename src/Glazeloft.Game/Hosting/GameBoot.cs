@@ -29,6 +29,7 @@ public static class GameBoot
         var world = new GameWorld(log, prefs, new ResourceStore(log), seed, screen, settings);
         Constants.ResetRunState();
         foreach (var configure in BootMethods()) configure(world);
+        settings.CheckTypes();
         return world;
     }
 

@@ -73,6 +73,23 @@ public sealed class Settings
         return builtIn;
     }
 
+    /// <summary>
+    /// Refuses, now and once each, the given values that do not read as the type of their
+    /// built-in value: a number where the built-in value is a number, true or false where it is
+    /// one of those. Called once every setting is declared, so a wrong value is reported at
+    /// launch even if the game would read it only much later. Long digit strings are names (a
+    /// page id), not numbers.
+    /// </summary>
+    public void CheckTypes()
+    {
+        foreach (var (key, given) in values.ToArray())
+        {
+            if (!defaults.TryGetValue(key, out var d) || given.Trim().Length == 0) continue;
+            if (ParseBool(d) is not null && d.Trim().Length > 1) GetBool(key, false);
+            else if (d.Trim().Length <= 9 && double.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out _)) GetDouble(key, 0);
+        }
+    }
+
     private static string Format<T>(T value) => value switch
     {
         bool b => b ? "true" : "false",

@@ -32,6 +32,9 @@ public sealed class SettingsTests : IDisposable
             """);
         var (s, log) = Declared();
         s.LoadFile(FilePath, log);
+        // Reported at launch, before anything reads them.
+        s.CheckTypes();
+        Assert.Equal(4, log.Lines.Count(l => l.Contains("refused")));
 
         // A list is never one value: it must not become a folder named "[1]".
         Assert.Equal("", s.Get("debug.screenshots"));

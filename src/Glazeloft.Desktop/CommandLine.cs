@@ -19,6 +19,9 @@ internal sealed class CommandLine
     public const string ScreenshotsKey = "debug.screenshots";
     public const string AdsModeKey = "ads.mode";
 
+    /// <summary>The setting --stats turns on: frame and memory figures in the log, and in a corner of the window.</summary>
+    public const string StatsKey = "debug.stats";
+
     public static readonly string[] AdModes = { "normal", "fill", "fail", "off" };
 
     public bool Headless { get; private set; }
@@ -86,7 +89,8 @@ internal sealed class CommandLine
         var screenshots = Folder("--screenshots", "save a screenshot of every scene shortly after it opens, and of every dialog, into DIR");
         var scene = Word("--scene", "open this scene first (EngineDemo, ToolkitDemo and AdsDemo are developer scenes)", "NAME");
         var autoplay = new Option<bool>("--autoplay") { Description = "a scripted player makes one candy from the splash to the final scene, comes home and quits (--seed picks its choices)" };
-        foreach (var o in new Option[] { headless, seconds, seed, data, size, set, ads, screenshots, scene, autoplay }) root.Options.Add(o);
+        var stats = new Option<bool>("--stats") { Description = "log frames a second, frame times, heap and texture memory every few seconds (F3 in the window shows them too)" };
+        foreach (var o in new Option[] { headless, seconds, seed, data, size, set, ads, screenshots, scene, autoplay, stats }) root.Options.Add(o);
 
         var toolOptions = new List<(string Flag, Option<string?> Option)>();
         foreach (var tool in tools)
@@ -129,6 +133,7 @@ internal sealed class CommandLine
         if (result.GetValue(ads) is { } mode) c.Settings[AdsModeKey] = mode;
         if (result.GetValue(screenshots) is { } shots) c.Settings[ScreenshotsKey] = shots;
         if (result.GetValue(scene) is { } sceneName) c.Settings[StartSceneKey] = sceneName;
+        if (result.GetValue(stats)) c.Settings[StatsKey] = "true";
         if (result.GetValue(autoplay))
         {
             c.Settings[AutoplayKey] = "1";

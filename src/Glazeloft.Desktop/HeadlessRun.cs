@@ -1,4 +1,5 @@
 using Glazeloft.Game.Hosting;
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 
@@ -14,13 +15,29 @@ internal static class HeadlessRun
         world.OpenSceneNow(Program.StartScene(world));
         const double frame = 1.0 / 60.0;
         long frames = 0;
+        var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? new FrameStats() : null;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         // Game time, so a frozen time scale must not hang the run: stop after the same unscaled time too.
         while ((world.Clock.Time < seconds - 1e-9 && world.Clock.UnscaledTime < seconds * 4 + 1) && !world.Host.QuitRequested)
         {
+            double before = wall.Elapsed.TotalSeconds;
             loop.Step(frame);
             frames++;
+            if (stats != null)
+            {
+                double took = wall.Elapsed.TotalSeconds - before;
+                stats.Frame(took, took);
+                if (stats.Report() is { } line) world.Log.Write(line);
+            }
         }
+        double ran = wall.Elapsed.TotalSeconds;
         world.Log.Write($"headless run ended after {frames} frames, {world.Clock.Time:0.00} s of game time, in {world.ActiveScene}");
+        if (stats != null)
+        {
+            world.Log.Write(stats.Summary());
+            world.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"stats headless: wall-s={ran:0.000} game-s={world.Clock.UnscaledTime:0.00} times-real-time={(ran > 0 ? world.Clock.UnscaledTime / ran : 0):0.0}"));
+        }
         world.Log.Dispose();
         return 0;
     }

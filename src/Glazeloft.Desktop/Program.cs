@@ -49,13 +49,15 @@ public static class Program
             return CannotStart;
         }
 
+        // The window makes its world while it opens.
+        if (!cl.Headless) return WindowHost.Run(paths, cl);
         var game = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
         if (StartSceneError(game, cl) is { } sceneError)
         {
             game.Log.Dispose();
             return Refuse(cl, new[] { sceneError });
         }
-        return cl.Headless ? HeadlessRun.Run(game, cl) : WindowHost.Run(game, cl);
+        return HeadlessRun.Run(game, cl);
     }
 
     /// <summary>The scene to open first: the one asked for, or the splash.</summary>
@@ -71,7 +73,7 @@ public static class Program
         return $"there is no scene named \"{name}\" (from {from}); the scenes are: {string.Join(", ", known)}";
     }
 
-    private static int Refuse(CommandLine cl, IEnumerable<string> errors)
+    internal static int Refuse(CommandLine cl, IEnumerable<string> errors)
     {
         foreach (var e in errors) Err.WriteLine($"{CommandLine.Name}: {e}");
         Err.WriteLine();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Geometry;
@@ -13,37 +14,162 @@ namespace Glazeloft.Desktop;
 /// presents it after the end-of-frame routines), so a capture taken at the end of the frame
 /// reads exactly what was drawn. Quads go through raylib's batcher: one draw call per run of
 /// quads that share a texture and a clip.
+/// <para>
+/// Only what shows is drawn: quads under opaque ones are skipped, and quads that stand still are
+/// drawn once into a screen-sized layer that later frames copy in one go (see <see cref="FramePlan"/>).
+/// Pictures are prepared on worker threads; a frame waits a little for pictures it shows that are
+/// not ready yet (longer for the first frame of a scene), and draws without the ones still missing.
+/// </para>
 /// </summary>
 internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
 {
+    /// <summary>How long a frame waits for missing pictures: the very first, the first of a scene, any other.</summary>
+    private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(5), SceneWait = TimeSpan.FromSeconds(1), FrameWait = TimeSpan.FromMilliseconds(40);
+
+    /// <summary>Time each frame may spend sending pictures fetched ahead for a coming scene.</summary>
+    private static readonly TimeSpan AheadBudget = TimeSpan.FromMilliseconds(3);
+
     private readonly GameWorld world;
     private readonly DrawList list = new();
-    private readonly TextureCache textures = new();
+    private readonly FramePlan plan = new();
+    private readonly TextureCache textures;
+    private uint[] ids = new uint[256];
+    private RenderTexture2D layer;
+    private int layerWidth, layerHeight;
+    private bool firstFrame = true;
+    private bool sceneOpened;
 
-    public RaylibRenderer(GameWorld world) => this.world = world;
+    public RaylibRenderer(GameWorld world)
+    {
+        this.world = world;
+        textures = new TextureCache(world.Log);
+        textures.ScreenScale = world.Screen.Scale;
+        world.SceneLoaded += _ => sceneOpened = true;
+    }
 
     /// <summary>Between the start of drawing and the host presenting the frame.</summary>
     public bool FrameOpen { get; private set; }
 
     public DrawList LastFrame => list;
+    public FramePlan Plan => plan;
+    public TextureCache Textures => textures;
     public int TextureCount => textures.Count;
 
-    /// <summary>The GPU texture of a picture, uploading it on first use (for code that draws beside the scene).</summary>
-    internal uint TextureOf(Picture picture) => textures.TextureOf(picture);
+    /// <summary>Whether still quads may be drawn into a layer (on unless the setting "render.layer" is off).</summary>
+    public bool LayerEnabled { get; set; } = true;
+
+    /// <summary>A small text drawn over the top left corner at presenting time (after captures), or null.</summary>
+    public string? Overlay { get; set; }
+
+    /// <summary>
+    /// Gets content a scene asked for (or fetches ahead) ready on worker threads: a picture's
+    /// texture, a sound's samples. Safe from any thread.
+    /// </summary>
+    public void Prepare(object content, bool urgent)
+    {
+        switch (content)
+        {
+            case Picture picture:
+                textures.Request(picture, urgent);
+                break;
+            case Glazeloft.Platform.Audio.SoundClip clip when !clip.HasSamples:
+                WorkerPool.Shared.Post(() => _ = clip.Samples, urgent);
+                break;
+        }
+    }
+
+    /// <summary>The GPU texture of a picture, waiting for it to be prepared (for code that draws beside the scene).</summary>
+    internal uint TextureOf(Picture picture)
+    {
+        var clock = Stopwatch.StartNew();
+        uint id;
+        while (!textures.TryTexture(picture, out id) && clock.Elapsed < FirstFrameWait)
+            textures.WaitForPrepared(TimeSpan.FromMilliseconds(20));
+        return id;
+    }
 
     public void RenderFrame(GameWorld w)
     {
+        textures.ScreenScale = world.Screen.Scale;
         world.Service<SceneDrawer>().Build(list);
+        var screen = world.Screen;
+        if (screen.Width != layerWidth || screen.Height != layerHeight) plan.Reset();
+        plan.Update(list, LayerEnabled);
+
+        var wait = firstFrame ? FirstFrameWait : sceneOpened ? SceneWait : FrameWait;
+        firstFrame = sceneOpened = false;
+        int missing = FindTextures(wait);
+        textures.UploadFinished(AheadBudget);
+
         Raylib.BeginDrawing();
         FrameOpen = true;
-        var c = list.ClearColor;
-        Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
-        Draw(list, world.Screen);
+        if (plan.UsesLayer)
+        {
+            if (plan.LayerChanged || layer.Id == 0) DrawLayer(screen, missing > 0);
+            CopyLayer(screen);
+        }
+        else if (!plan.ClearHidden)
+        {
+            var c = list.ClearColor;
+            Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
+        }
+        Draw(list, screen, inLayer: false);
         textures.Sweep();
     }
 
-    /// <summary>Draws a list with premultiplied blending; the batch is flushed when this returns.</summary>
-    internal void Draw(DrawList frame, Screen screen)
+    /// <summary>Finds the textures of the visible quads, waiting up to the limit for those still being prepared; how many are still missing.</summary>
+    private int FindTextures(TimeSpan wait)
+    {
+        if (ids.Length < list.Count) ids = new uint[Math.Max(list.Count, ids.Length * 2)];
+        var items = list.Items;
+        long deadline = Stopwatch.GetTimestamp() + (long)(wait.TotalSeconds * Stopwatch.Frequency);
+        int missing;
+        while (true)
+        {
+            missing = 0;
+            for (int i = 0; i < items.Length; i++)
+            {
+                var picture = items[i].Picture;
+                if (plan.IsHidden(i) || picture == null) continue;
+                if (!textures.TryTexture(picture, out ids[i])) missing++;
+            }
+            long left = deadline - Stopwatch.GetTimestamp();
+            if (missing == 0 || left <= 0) break;
+            textures.WaitForPrepared(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
+        }
+        return missing;
+    }
+
+    private void DrawLayer(Screen screen, bool incomplete)
+    {
+        if (layer.Id == 0 || layerWidth != screen.Width || layerHeight != screen.Height)
+        {
+            if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+            layer = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+            layerWidth = screen.Width;
+            layerHeight = screen.Height;
+        }
+        Raylib.BeginTextureMode(layer);
+        var c = list.ClearColor;
+        Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
+        Draw(list, screen, inLayer: true);
+        Raylib.EndTextureMode();
+        // A picture that was not ready is missing from the layer: draw it again once it is.
+        if (incomplete) plan.Invalidate();
+    }
+
+    private void CopyLayer(Screen screen)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom row first.
+        Raylib.DrawTextureRec(layer.Texture, new Rectangle(0, 0, layerWidth, -layerHeight), System.Numerics.Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Draws the quads of the list that belong to the layer, or the visible ones that do not; the batch is flushed when this returns.</summary>
+    private void Draw(DrawList frame, Screen screen, bool inLayer)
     {
         Rlgl.DisableBackfaceCulling(); // mirrored pictures turn their quads around
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -54,7 +180,10 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
         var clips = frame.Clips;
         for (int i = 0; i < items.Length; i++)
         {
+            if (plan.IsHidden(i) || plan.InLayer(i) != inLayer) continue;
             ref readonly var it = ref items[i];
+            uint texture = it.Picture != null ? ids[i] : white;
+            if (texture == 0) continue; // not ready yet
             if (it.Clip != clip)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -62,7 +191,6 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
                 if (clip >= 0) Scissor(clips[clip], screen);
                 else Rlgl.DisableScissorTest();
             }
-            uint texture = it.Picture != null ? textures.TextureOf(it.Picture) : white;
             var col = it.Color;
             byte a = ToByte(col.A);
             byte r = ToByte(col.R * col.A), g = ToByte(col.G * col.A), b = ToByte(col.B * col.A);
@@ -102,8 +230,19 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
     public void Present()
     {
         if (!FrameOpen) Raylib.BeginDrawing(); // a step that drew nothing still presents and polls input
+        if (Overlay is { } text) DrawOverlay(text);
         Raylib.EndDrawing();
         FrameOpen = false;
+    }
+
+    private static void DrawOverlay(string text)
+    {
+        const int size = 16, pad = 6;
+        var lines = text.Replace("stats: ", "").Split(' ');
+        int width = 0;
+        foreach (var l in lines) width = Math.Max(width, Raylib.MeasureText(l, size));
+        Raylib.DrawRectangle(0, 0, width + 2 * pad, lines.Length * (size + 2) + 2 * pad, new Color(0, 0, 0, 170));
+        for (int i = 0; i < lines.Length; i++) Raylib.DrawText(lines[i], pad, pad + i * (size + 2), size, Color.White);
     }
 
     /// <summary>The drawn frame, read back from the GPU; outside a frame, the scene painted in software.</summary>
@@ -130,5 +269,10 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+        layer = default;
+        textures.Dispose();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Capture;
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 using Raylib_cs;
@@ -14,13 +15,27 @@ namespace Glazeloft.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static int Run(GameWorld world, CommandLine cl)
+    /// <summary>
+    /// Opens the window while the world and its first scene are made on another thread (their
+    /// pictures already being prepared on workers), so the first frame does not wait for both
+    /// one after the other; then runs the game until it quits or the window closes.
+    /// </summary>
+    public static int Run(DataPaths paths, CommandLine cl)
     {
+        var started = Stopwatch.StartNew();
+        var booting = Task.Run(() => Boot(paths, cl));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (world.Host.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // Vertical sync is asked for at first, as the game's controls default to it; the pacing below follows the game.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cl.Width, cl.Height, "Glazeloft");
+        double windowMs = started.Elapsed.TotalMilliseconds;
+        var (world, renderer, bootMs, sceneError) = booting.GetAwaiter().GetResult();
+        if (sceneError != null)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            world.Log.Dispose();
+            return Program.Refuse(cl, new[] { sceneError });
+        }
         if (!Raylib.IsWindowReady())
         {
             world.Log.Write("error: the window could not be opened");
@@ -32,20 +47,23 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
 
-        var renderer = new RaylibRenderer(world);
         InstallBackend(world, renderer);
         var pacing = new Pacing();
         pacing.Apply(world.Host);
+        var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? NewStats(renderer) : null;
+        bool collectAfterScene = false;
+        world.SceneLoaded += _ => collectAfterScene = true;
 
         var loop = new GameLoop(world, renderer);
-        world.OpenSceneNow(Program.StartScene(world));
         bool pauseInBackground = world.Settings.GetBool("window.pauseInBackground", true);
         double? stopAfter = cl.Seconds;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        bool first = true;
         while (!Raylib.WindowShouldClose() && !world.Host.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats = stats == null ? NewStats(renderer) : null;
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool minimised = Raylib.IsWindowMinimized();
             SetAway(world, minimised || (pauseInBackground && !Raylib.IsWindowFocused()));
@@ -53,16 +71,61 @@ internal static class WindowHost
 
             double now = clock.Elapsed.TotalSeconds;
             loop.Step(now - last);
-            last = now;
+            renderer.Overlay = stats?.Latest;
             renderer.Present();
+            if (first)
+            {
+                first = false;
+                world.Log.Write($"first frame drawn {SinceProcessStart():0} ms after the process started");
+                if (stats != null)
+                    world.Log.Write($"stats startup: window-ms={windowMs:0} world-and-first-scene-ms={bootMs:0} first-frame-ms={started.Elapsed.TotalMilliseconds:0} (from the program's start)");
+            }
+            if (collectAfterScene)
+            {
+                // What the last scene used is only weakly held now: let it go (and its textures with
+                // it) in the background rather than whenever the heap next fills up.
+                collectAfterScene = false;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+            if (stats != null)
+            {
+                stats.Frame(now - last, clock.Elapsed.TotalSeconds - now);
+                if (stats.Report() is { } line) world.Log.Write(line);
+            }
+            last = now;
             if (minimised) Thread.Sleep(50); // nothing to show; do not spin
+            else pacing.Wait(world.Host);
             if (stopAfter is { } s && world.Clock.UnscaledTime >= s) break;
         }
+        if (stats != null) world.Log.Write(stats.Summary());
+        world.Service<AssetDiskCache>().SaveVersions();
         renderer.Dispose(); // textures go while the GL context still exists
         if (world.Audio is HostPausableAudio { Inner: IDisposable sound }) sound.Dispose();
         Raylib.CloseWindow();
         world.Log.Dispose();
         return 0;
+    }
+
+    private static FrameStats NewStats(RaylibRenderer renderer) =>
+        new() { Textures = () => (renderer.Textures.Count, renderer.Textures.Bytes) };
+
+    /// <summary>The world with its first scene open, its pictures and sounds already being prepared on workers; or why the scene asked for cannot open.</summary>
+    private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl)
+    {
+        var clock = Stopwatch.StartNew();
+        SkiaTextRasterizer.FindFontsAhead(paths.CacheFolder);
+        var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
+        var renderer = new RaylibRenderer(world) { LayerEnabled = world.Settings.GetBool("render.layer", true) };
+        if (Program.StartSceneError(world, cl) is { } error) return (world, renderer, 0, error);
+        world.Resources.Prepare = renderer.Prepare;
+        world.OpenSceneNow(Program.StartScene(world));
+        return (world, renderer, clock.Elapsed.TotalMilliseconds, null);
+    }
+
+    private static double SinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { return 0; }
     }
 
     /// <summary>Puts the window's pointer, clipboard, link opener, screen read-back and sound in place of the headless ones.</summary>
@@ -108,19 +171,17 @@ internal static class WindowHost
     /// <summary>True when a window can be opened here (see <see cref="DisplayProbe"/>).</summary>
     public static bool HasDisplay() => DisplayProbe.Problem() == null;
 
-    /// <summary>Applies the game's frame-rate and vertical-sync wishes when they change.</summary>
+    /// <summary>Applies the game's frame-rate and vertical-sync wishes when they change; the loop sleeps out the rest of each frame.</summary>
     private sealed class Pacing
     {
-        private int fps = -1;
+        private readonly FramePacer pacer = new();
         private bool? vsync;
+
+        public void Wait(HostControls host) => pacer.Wait(host.TargetFrameRate);
 
         public void Apply(HostControls host)
         {
-            if (host.TargetFrameRate != fps)
-            {
-                fps = host.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, fps));
-            }
+            if (vsync == null) Raylib.SetTargetFPS(0); // raylib would wait by itself, partly spinning
             if (host.VSync != vsync)
             {
                 vsync = host.VSync;

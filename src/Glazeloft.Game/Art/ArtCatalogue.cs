@@ -4,8 +4,8 @@ using Glazeloft.Platform.Assets;
 namespace Glazeloft.Game.Art;
 
 /// <summary>
-/// Every picture path with the painter that draws it. Nothing is drawn here: the store calls a
-/// painter the first time its path is loaded and keeps the picture.
+/// Every picture path with the painter that draws it. Nothing is drawn here: loading a path gives a
+/// picture of the painter's size whose pixels come from the disk cache or the painter when needed.
 /// </summary>
 internal static partial class ArtCatalogue
 {
@@ -32,10 +32,10 @@ internal static partial class ArtCatalogue
         return seen;
     }
 
-    public static void Register(ResourceStore store)
+    public static void Register(ResourceStore store, ArtPictures pictures)
     {
         foreach (var pattern in Patterns())
-            store.Register(pattern, req => TryGet(req.Path, out var paint) ? paint() : null);
+            store.Register(pattern, req => TryGet(req.Path, out var paint) ? pictures.Make(req.Path, paint) : null);
     }
 
     [GeneratedRegex(@"^\d+(?=( lid)?$)")]

@@ -7,5 +7,9 @@ namespace Glazeloft.Game.Art;
 internal static class ArtRegistry
 {
     [Boot(0)]
-    private static void Configure(GameWorld world) => ArtCatalogue.Register(world.Resources);
+    private static void Configure(GameWorld world)
+    {
+        var cache = world.Service<AssetDiskCache>();
+        ArtCatalogue.Register(world.Resources, new ArtPictures(cache, world.Log));
+    }
 }

@@ -7,15 +7,39 @@ namespace Glazeloft.Game.Art;
 /// <summary>
 /// Runs a painter on a canvas measured in design units and turns the result into a
 /// <see cref="Picture"/>: straight-alpha RGBA, row 0 at the top, at twice the on-screen size.
+/// Painting waits until the pixels are wanted.
 /// </summary>
 internal static class PictureCanvas
 {
     public const float DefaultPixelsPerUnit = 2f;
 
+    /// <summary>
+    /// A picture of that size whose painter runs when its pixels are first needed: the size is known
+    /// at once, so scenes are laid out (and headless games run) without painting anything.
+    /// </summary>
     public static Picture Draw(float unitWidth, float unitHeight, Action<SKCanvas> paint, float pixelsPerUnit = DefaultPixelsPerUnit)
     {
         int w = Math.Max(1, (int)MathF.Ceiling(unitWidth * pixelsPerUnit));
         int h = Math.Max(1, (int)MathF.Ceiling(unitHeight * pixelsPerUnit));
+        return new Picture(w, h, () => Paint(w, h, paint, pixelsPerUnit), pixelsPerUnit)
+        {
+            Derived = new AnySize(paint, pixelsPerUnit, w),
+        };
+    }
+
+    /// <summary>Shapes can be painted straight at the size a window shows them, sharper and quicker than shrinking.</summary>
+    private sealed class AnySize(Action<SKCanvas> paint, float pixelsPerUnit, int width) : IDerivedPixels
+    {
+        public byte[]? Read(string variant, int byteCount, int rowBytes) => null;
+
+        public void Write(string variant, ReadOnlySpan<byte> data, int rowBytes) { }
+
+        public byte[]? MakeAt(int w, int h) => Paint(w, h, paint, pixelsPerUnit * w / width);
+    }
+
+    /// <summary>Runs the painter now and returns straight-alpha RGBA.</summary>
+    public static byte[] Paint(int w, int h, Action<SKCanvas> paint, float pixelsPerUnit)
+    {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"cannot make a {w}x{h} drawing surface");
         var canvas = surface.Canvas;
@@ -23,7 +47,7 @@ internal static class PictureCanvas
         canvas.Scale(pixelsPerUnit);
         paint(canvas);
         canvas.Flush();
-        return new Picture(w, h, ReadStraight(surface, w, h), pixelsPerUnit);
+        return ReadStraight(surface, w, h);
     }
 
     /// <summary>Reads a surface as straight-alpha RGBA (Skia draws premultiplied).</summary>

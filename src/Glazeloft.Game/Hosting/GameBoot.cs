@@ -23,6 +23,7 @@ public static class GameBoot
         var prefs = new PreferenceStore(paths.PreferencesFile, log);
         var settings = new Settings();
         settings.Default("paths.pictures", paths.PicturesFolder);
+        settings.Default(AssetDiskCache.FolderSetting, paths.CacheFolder);
         settings.LoadFile(paths.SettingsFile, log);
         if (overrides != null)
             foreach (var (k, v) in overrides) settings.Set(k, v);

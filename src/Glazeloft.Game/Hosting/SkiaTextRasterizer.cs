@@ -13,12 +13,16 @@ namespace Glazeloft.Game.Hosting;
 public sealed class SkiaTextRasterizer : ITextRasterizer
 {
     private const int MaxSide = 4096;
-    private readonly object gate = new();
-    private SKTypeface? regular;
-    private SKTypeface? bold;
+    private const string ChoiceFile = "fonts.txt";
+    // Fonts belong to the machine, so every rasteriser shares the ones found.
+    private static readonly object gate = new();
+    private static SKTypeface? regular;
+    private static SKTypeface? bold;
+    private static Task? finding;
 
-    private SKTypeface Typeface(bool wantBold)
+    private static SKTypeface Typeface(bool wantBold)
     {
+        finding?.Wait();
         lock (gate)
         {
             ref var slot = ref wantBold ? ref bold : ref regular;
@@ -29,10 +33,73 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         }
     }
 
+    /// <summary>
+    /// Starts finding and loading the fonts in the background, so the first text of the first
+    /// scene does not wait for fontconfig. The choice is remembered in the cache folder (and looked
+    /// up again when a remembered file has gone).
+    /// </summary>
+    public static void FindFontsAhead(string? cacheFolder)
+    {
+        lock (gate)
+        {
+            if (finding != null || regular != null) return;
+            finding = Task.Run(() =>
+            {
+                var remembered = Remembered(cacheFolder);
+                var files = remembered ?? (FontLocator.FontFile(false), FontLocator.FontFile(true));
+                lock (gate)
+                {
+                    regular ??= (files.Regular != null ? SKTypeface.FromFile(files.Regular) : null) ?? SKTypeface.Default;
+                    bold ??= (files.Bold != null ? SKTypeface.FromFile(files.Bold) : null) ?? SKTypeface.Default;
+                }
+                if (remembered == null && cacheFolder != null && files.Regular != null && files.Bold != null) Remember(cacheFolder, files.Regular, files.Bold);
+            });
+            // One small text readies the drawing code, so the first real one is quick.
+            finding.ContinueWith(_ => Draw(new TextStyle("Ag", 20, TextAlign.Center, false, true, Rgba.White, Rgba.Black, 2, Rgba.Black,
+                new System.Numerics.Vector2(1, -1), 40, 30), 2, 80, 60), TaskScheduler.Default);
+        }
+    }
+
+    private static (string? Regular, string? Bold)? Remembered(string? folder)
+    {
+        if (folder == null) return null;
+        try
+        {
+            var lines = File.ReadAllLines(Path.Combine(folder, ChoiceFile));
+            if (lines.Length >= 2 && Path.IsPathRooted(lines[0]) && Path.IsPathRooted(lines[1]) && File.Exists(lines[0]) && File.Exists(lines[1]))
+                return (lines[0], lines[1]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
+    }
+
+    private static void Remember(string folder, string regular, string bold)
+    {
+        var file = Path.Combine(folder, ChoiceFile);
+        var temp = file + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllLines(temp, new[] { regular, bold });
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The text's picture, sized at once; the letters are drawn when its pixels are first wanted.</summary>
     public Picture? Rasterize(in TextStyle style, float pixelsPerUnit)
     {
         int w = Math.Clamp((int)MathF.Ceiling(style.BoxWidth * pixelsPerUnit), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(style.BoxHeight * pixelsPerUnit), 1, MaxSide);
+        var copy = style;
+        return new Picture(w, h, () => Draw(copy, pixelsPerUnit, w, h), pixelsPerUnit, "text");
+    }
+
+    private static byte[] Draw(TextStyle style, float pixelsPerUnit, int w, int h)
+    {
         using var font = new SKFont(Typeface(style.Bold), MathF.Max(1f, style.FontSize * pixelsPerUnit)) { Subpixel = true, Edging = SKFontEdging.Antialias };
         float outline = MathF.Max(0, style.OutlineWidth) * pixelsPerUnit;
         float lineHeight = font.Spacing;
@@ -87,7 +154,7 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         {
             handle.Free();
         }
-        return new Picture(w, h, pixels, pixelsPerUnit, "text");
+        return pixels;
     }
 
     private static List<string> Lines(string content, SKFont font, float maxWidth)

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Glazeloft.Game.Hosting;
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
 
@@ -48,8 +50,52 @@ internal static class SoundLibrary
         return m;
     }
 
-    public static SoundClip? Make(string path) => makers.TryGetValue(path, out var make) ? SoundEffects.Clip(path, make()) : null;
+    /// <summary>
+    /// A clip whose samples come from the disk cache when its synthesizer's code is unchanged, else
+    /// are synthesized (on whichever thread first needs them) and stored; its length is known at
+    /// once when the cache has it.
+    /// </summary>
+    public static SoundClip? Make(string path, AssetDiskCache cache, Log log)
+    {
+        if (!makers.TryGetValue(path, out var make)) return null;
+        // Nothing is worked out before it is needed: loading a scene stays cheap.
+        var version = new Lazy<string>(() => cache.VersionOf(make));
+        int? known = null;
+        int Known()
+        {
+            known ??= cache.Peek(AssetDiskCache.Kind.Sound, path, version.Value) is { B: Synth.Rate } k ? k.A : -1;
+            return known.Value;
+        }
+        return new SoundClip(path, () =>
+        {
+            int count = Known();
+            if (count >= 0 && cache.Read(AssetDiskCache.Kind.Sound, path, version.Value, count, Synth.Rate, count * sizeof(float)) is { } bytes)
+                return MemoryMarshal.Cast<byte, float>(bytes).ToArray();
+            float[] samples;
+            try { samples = make(); }
+            catch (Exception e)
+            {
+                log.Write($"error: making the sound {path} failed: {e.GetType().Name}: {e.Message}");
+                samples = new float[Math.Max(0, count)];
+            }
+            if (count >= 0 && count != samples.Length) samples = Fit(samples, count);
+            cache.Write(AssetDiskCache.Kind.Sound, path, version.Value, samples.Length, Synth.Rate, MemoryMarshal.AsBytes(samples.AsSpan()));
+            return samples;
+        }, Synth.Rate, Known);
+    }
+
+    /// <summary>The promised length wins: a clip never changes length between asking and playing.</summary>
+    private static float[] Fit(float[] samples, int length)
+    {
+        var fitted = new float[length];
+        Array.Copy(samples, fitted, Math.Min(length, samples.Length));
+        return fitted;
+    }
 
     [Boot(0)]
-    private static void Configure(GameWorld world) => world.Resources.Register("Sounds/{name}", req => Make(req.Path));
+    private static void Configure(GameWorld world)
+    {
+        var cache = world.Service<AssetDiskCache>();
+        world.Resources.Register("Sounds/{name}", req => Make(req.Path, cache, world.Log));
+    }
 }

@@ -2,10 +2,10 @@ namespace Glazeloft.Platform.Hosting;
 
 /// <summary>
 /// Where the game keeps its files: preferences and settings under the config folder, the log under
-/// the state folder, photos under the pictures folder. A root folder puts all three under it
-/// (tests start every run in a fresh one).
+/// the state folder, photos under the pictures folder, pictures and sounds made once under the
+/// cache folder. A root folder puts them all under it (tests start every run in a fresh one).
 /// </summary>
-public sealed record DataPaths(string ConfigFolder, string StateFolder, string PicturesFolder)
+public sealed record DataPaths(string ConfigFolder, string StateFolder, string PicturesFolder, string CacheFolder)
 {
     public const string AppFolder = "glazeloft";
 
@@ -16,7 +16,8 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
     public static DataPaths Under(string root) => new(
         Path.Combine(root, "config", AppFolder),
         Path.Combine(root, "state", AppFolder),
-        Path.Combine(root, "pictures", "Glazeloft"));
+        Path.Combine(root, "pictures", "Glazeloft"),
+        Path.Combine(root, "cache", AppFolder));
 
     /// <summary>The user's folders, by the XDG variables with their usual fallbacks.</summary>
     public static DataPaths ForUser()
@@ -31,6 +32,7 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
         return new DataPaths(
             Path.Combine(Xdg("XDG_CONFIG_HOME", ".config"), AppFolder),
             Path.Combine(Xdg("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolder),
-            Path.Combine(Xdg("XDG_PICTURES_DIR", "Pictures"), "Glazeloft"));
+            Path.Combine(Xdg("XDG_PICTURES_DIR", "Pictures"), "Glazeloft"),
+            Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), AppFolder));
     }
 }

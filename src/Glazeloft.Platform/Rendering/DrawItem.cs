@@ -21,4 +21,17 @@ public struct DrawItem
 
     /// <summary>Index into <see cref="DrawList.Clips"/>, or -1 when nothing clips the quad.</summary>
     public int Clip;
+
+    /// <summary>The axis-aligned box around the corners, in world units.</summary>
+    public RectF Bounds;
+
+    /// <summary>Whether the quad is an upright rectangle (no turn, no tip), so its box is exactly what it covers.</summary>
+    public readonly bool IsUpright =>
+        MathF.Abs(P0.Y - P1.Y) < 1e-3f && MathF.Abs(P2.Y - P3.Y) < 1e-3f &&
+        MathF.Abs(P1.X - P2.X) < 1e-3f && MathF.Abs(P0.X - P3.X) < 1e-3f;
+
+    /// <summary>Same quad, same picture, same colour and clip index.</summary>
+    public readonly bool SameAs(in DrawItem o) =>
+        ReferenceEquals(Picture, o.Picture) && P0 == o.P0 && P1 == o.P1 && P2 == o.P2 && P3 == o.P3 &&
+        Uv == o.Uv && Color == o.Color && Clip == o.Clip;
 }

@@ -84,6 +84,7 @@ public sealed class DrawList
         it.Uv = uv.Width == 0 && uv.Height == 0 ? new RectF(0, 0, 1, 1) : uv;
         it.Color = color;
         it.Clip = CurrentClip;
+        it.Bounds = bounds;
     }
 
     private static bool Touches(RectF a, RectF b) =>

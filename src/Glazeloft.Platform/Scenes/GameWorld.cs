@@ -315,6 +315,7 @@ public sealed class GameWorld
         foreach (var r in roots.ToArray())
             if (!r.IsPersistent) DestroyTree(r, detach: true);
         ActiveScene = name;
+        Resources.BeginScene(name);
         Log.Write($"scene loaded: {name}");
         // A scene that fails half-way still opens with what it made: a broken corner of one scene
         // must not end the game.

@@ -46,6 +46,8 @@ public sealed partial class PreferenceStore
 
     public void SetInt(string key, int value)
     {
+        // Writing what is already stored would only cost a disk flush.
+        if (values.TryGetValue(key, out var stored) && stored == value) return;
         values[key] = value;
         Save();
     }

@@ -60,6 +60,8 @@ public sealed class Text : Graphic
         list.AddQuad(p, world, Rect.LocalRect, new RectF(0, 0, 1, 1), tint.WithAlpha(Color.A));
     }
 
+    protected override void OnDestroyed() => picture?.Discard();
+
     private Picture? CurrentPicture()
     {
         var style = Style;
@@ -67,6 +69,7 @@ public sealed class Text : Graphic
         var rendering = World?.Service<TextRendering>();
         var rasterizer = rendering?.Rasterizer;
         if (rasterizer == null || style.BoxWidth <= 0 || style.BoxHeight <= 0) return null;
+        picture?.Discard();
         picture = rasterizer.Rasterize(style, rendering!.PixelsPerUnit);
         drawnStyle = style;
         hasPicture = true;

@@ -12,7 +12,9 @@ public sealed class ArtWorld : IDisposable
 
     public ArtWorld()
     {
-        World = GameBoot.CreateWorld(DataPaths.Under(root), 1, new Screen(1280, 720), echoLog: false);
+        // Every picture is painted here; keeping them all on disk would only cost time.
+        World = GameBoot.CreateWorld(DataPaths.Under(root), 1, new Screen(1280, 720),
+            new Dictionary<string, string> { [AssetDiskCache.EnabledSetting] = "false" }, echoLog: false);
     }
 
     public GameWorld World { get; }

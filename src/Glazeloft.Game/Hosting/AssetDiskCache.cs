@@ -1,0 +1,354 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Scenes;
+
+namespace Glazeloft.Game.Hosting;
+
+/// <summary>
+/// Pictures and sounds made once and kept under the user's cache folder, each file keyed by the
+/// path and the fingerprint of the code that made it. Anything that does not read back exactly
+/// (a truncated or damaged file, another version, another size) counts as not there and is made
+/// again; files are written to a temporary name and renamed into place, so a reader (another copy
+/// of the game, or this one after a crash) sees either the old file or the whole new one.
+/// Safe to use from several threads at once.
+/// </summary>
+public sealed class AssetDiskCache : IWorldService
+{
+    public const string FolderSetting = "paths.cache";
+    public const string EnabledSetting = "cache.disk";
+
+    private const uint Magic = 0x415A4C47; // "GLZA"
+    private const byte Format = 1;
+    private const int HeaderSize = 20;
+    private const long MaxFile = 256L * 1024 * 1024;
+
+    private Log? log;
+    private string? folder;
+    private int unavailableLogged;
+    private readonly HashSet<string> damageLogged = new(StringComparer.Ordinal);
+
+    public enum Kind : byte { Picture = 1, Sound = 2, Texture = 3 }
+
+    private const string VersionsFile = "versions.txt";
+    private readonly Dictionary<string, string> versions = new(StringComparer.Ordinal);
+    private bool versionsRead, versionsChanged;
+    private Timer? saving;
+    private static readonly string build = typeof(AssetDiskCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    public void Attach(GameWorld world)
+    {
+        log = world.Log;
+        var root = world.Settings.Get(FolderSetting).Trim();
+        if (root.Length > 0 && Path.IsPathRooted(root) && world.Settings.GetBool(EnabledSetting, true)) folder = root;
+    }
+
+    /// <summary>Where the files go; null when the cache is switched off.</summary>
+    public string? Folder => folder;
+
+    /// <summary>
+    /// The fingerprint of a maker's code (see <see cref="CodeVersion"/>). Working it out reads the
+    /// code of everything the maker calls, so it is remembered on disk for as long as the game's
+    /// build stays the same: a player's game never works it out twice.
+    /// </summary>
+    public string VersionOf(Delegate maker)
+    {
+        var name = CodeVersion.NameOf(maker.Method);
+        lock (versions)
+        {
+            if (!versionsRead) ReadVersions();
+            if (versions.TryGetValue(name, out var known)) return known;
+        }
+        var version = CodeVersion.Of(maker);
+        lock (versions)
+        {
+            versions[name] = version;
+            if (!versionsChanged && folder != null)
+            {
+                // Makers come in bursts as a scene loads: write them all once it has settled.
+                saving ??= new Timer(_ => SaveVersions());
+                saving.Change(TimeSpan.FromSeconds(2), Timeout.InfiniteTimeSpan);
+            }
+            versionsChanged = true;
+        }
+        return version;
+    }
+
+    public bool HasUnsavedVersions
+    {
+        get { lock (versions) return versionsChanged; }
+    }
+
+    /// <summary>Writes the remembered fingerprints if new ones were worked out (call it now and then, off the frame loop).</summary>
+    public void SaveVersions()
+    {
+        string text;
+        lock (versions)
+        {
+            if (!versionsChanged || folder == null) return;
+            versionsChanged = false;
+            text = build + "\n" + string.Concat(versions.Select(kv => kv.Key + "\t" + kv.Value + "\n"));
+        }
+        WriteText(VersionsFile, text);
+    }
+
+    private void ReadVersions()
+    {
+        versionsRead = true;
+        if (folder == null) return;
+        try
+        {
+            var file = Path.Combine(folder, VersionsFile);
+            if (!File.Exists(file) || new FileInfo(file).Length > 4 << 20) return;
+            var lines = File.ReadAllLines(file);
+            // Another build may have other code under the same names.
+            if (lines.Length == 0 || lines[0] != build) return;
+            foreach (var line in lines.Skip(1))
+            {
+                int tab = line.IndexOf('\t');
+                if (tab > 0) versions[line[..tab]] = line[(tab + 1)..];
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A small text file of the cache, replaced atomically; false when it could not be written.</summary>
+    public bool WriteText(string name, string text)
+    {
+        if (folder == null) return false;
+        var file = Path.Combine(folder, name);
+        var temp = file + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temp, text);
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>A small text file of the cache, or null when it is not there (or too big to be one).</summary>
+    public string? ReadText(string name, int maxBytes = 4 << 20)
+    {
+        if (folder == null) return null;
+        try
+        {
+            var info = new FileInfo(Path.Combine(folder, name));
+            if (!info.Exists || info.LinkTarget != null || info.Length > maxBytes) return null;
+            return File.ReadAllText(info.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Whether there is a file for the entry at all (it may still be stale or damaged).</summary>
+    public bool Has(Kind kind, string path) => FileFor(kind, path) is { } file && File.Exists(file);
+
+    /// <summary>Reads a whole entry; null when it is not there, stale, or does not read back exactly.</summary>
+    public byte[]? Read(Kind kind, string path, string version, int a, int b, int byteCount, int rowBytes = 0)
+    {
+        var file = FileFor(kind, path);
+        if (file == null) return null;
+        try
+        {
+            using var stream = OpenRegular(file);
+            if (stream == null) return null;
+            var header = ReadHeader(stream, kind, Key(path, version));
+            if (header == null) return null;
+            if (header.Value.A != a || header.Value.B != b)
+            {
+                Damaged(path, file, "its size does not match");
+                return null;
+            }
+            if (header.Value.PayloadStart + header.Value.PayloadLength != stream.Length)
+            {
+                Damaged(path, file, "it is truncated");
+                return null;
+            }
+            var data = new byte[byteCount];
+            using (var z = new ZLibStream(stream, CompressionMode.Decompress, leaveOpen: true))
+            {
+                z.ReadExactly(data);
+                // Reading on to the end makes the stream check its own checksum.
+                Span<byte> extra = stackalloc byte[1];
+                if (z.Read(extra) != 0)
+                {
+                    Damaged(path, file, "it holds more than it should");
+                    return null;
+                }
+            }
+            if (rowBytes > 0) Unfilter(data, rowBytes);
+            return data;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            Damaged(path, file, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The two numbers of an entry (a sound's sample count and rate) without reading the rest; null when not there.</summary>
+    public (int A, int B)? Peek(Kind kind, string path, string version)
+    {
+        var file = FileFor(kind, path);
+        if (file == null) return null;
+        try
+        {
+            using var stream = OpenRegular(file);
+            if (stream == null) return null;
+            var header = ReadHeader(stream, kind, Key(path, version));
+            if (header == null || header.Value.PayloadStart + header.Value.PayloadLength != stream.Length) return null;
+            return (header.Value.A, header.Value.B);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Stores an entry atomically; a cache that cannot be written says so once and the game goes on without it.</summary>
+    public void Write(Kind kind, string path, string version, int a, int b, ReadOnlySpan<byte> data, int rowBytes = 0)
+    {
+        var file = FileFor(kind, path);
+        if (file == null) return;
+        string temp = file + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            byte[]? filtered = null;
+            if (rowBytes > 0)
+            {
+                filtered = data.ToArray();
+                Filter(filtered, rowBytes);
+                data = filtered;
+            }
+            var key = Encoding.UTF8.GetBytes(Key(path, version));
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                Span<byte> header = stackalloc byte[HeaderSize];
+                stream.Write(header); // filled in once the payload's length is known
+                stream.Write(BitConverter.GetBytes((ushort)key.Length));
+                stream.Write(key);
+                long payloadStart = stream.Position;
+                using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
+                long payload = stream.Position - payloadStart;
+                BitConverter.TryWriteBytes(header[0..], Magic);
+                header[4] = Format;
+                header[5] = (byte)kind;
+                BitConverter.TryWriteBytes(header[8..], a);
+                BitConverter.TryWriteBytes(header[12..], b);
+                BitConverter.TryWriteBytes(header[16..], checked((int)payload));
+                stream.Position = 0;
+                stream.Write(header);
+                stream.Flush();
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
+        {
+            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            if (Interlocked.Exchange(ref unavailableLogged, 1) == 0)
+                log?.Write($"asset cache cannot be written ({e.Message}); pictures are painted again next time");
+        }
+    }
+
+    private readonly record struct Header(int A, int B, long PayloadStart, long PayloadLength);
+
+    private Header? ReadHeader(FileStream stream, Kind kind, string key)
+    {
+        if (stream.Length < HeaderSize + 2 || stream.Length > MaxFile) return null;
+        Span<byte> h = stackalloc byte[HeaderSize + 2];
+        stream.ReadExactly(h);
+        if (BitConverter.ToUInt32(h) != Magic || h[4] != Format || h[5] != (byte)kind) return null;
+        int a = BitConverter.ToInt32(h[8..]), b = BitConverter.ToInt32(h[12..]), payload = BitConverter.ToInt32(h[16..]);
+        int keyLength = BitConverter.ToUInt16(h[HeaderSize..]);
+        if (a < 0 || b < 0 || payload < 0 || keyLength > 4096) return null;
+        var stored = new byte[keyLength];
+        stream.ReadExactly(stored);
+        // Another version of the painter (or another path with the same file name): simply not there.
+        if (!stored.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(key))) return null;
+        return new Header(a, b, stream.Position, payload);
+    }
+
+    private static FileStream? OpenRegular(string file)
+    {
+        var info = new FileInfo(file);
+        if (!info.Exists || info.LinkTarget != null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0) return null;
+        try { return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.SequentialScan); }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+    }
+
+    private void Damaged(string path, string file, string why)
+    {
+        bool first;
+        lock (damageLogged) first = damageLogged.Add(path);
+        if (first) log?.Write($"asset cache: the entry for {path} is damaged ({why}); it is made again");
+        try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string Key(string path, string version) => version + "\n" + path;
+
+    private string? FileFor(Kind kind, string path)
+    {
+        if (folder == null) return null;
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(path)), 0, 12).ToLowerInvariant();
+        return Path.Combine(folder, kind switch { Kind.Picture => "pictures", Kind.Sound => "sounds", _ => "textures" }, hash + ".bin");
+    }
+
+    /// <summary>Each row as its difference from the row above: smooth pictures squeeze far better.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Filter(byte[] data, int stride)
+    {
+        for (int row = data.Length / stride - 1; row >= 1; row--)
+        {
+            var cur = data.AsSpan(row * stride, stride);
+            var above = data.AsSpan((row - 1) * stride, stride);
+            Subtract(cur, above);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Unfilter(byte[] data, int stride)
+    {
+        for (int row = 1; row < data.Length / stride; row++)
+        {
+            var cur = data.AsSpan(row * stride, stride);
+            var above = data.AsSpan((row - 1) * stride, stride);
+            Add(cur, above);
+        }
+    }
+
+    private static void Subtract(Span<byte> cur, ReadOnlySpan<byte> above)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var c = MemoryMarshal.Cast<byte, Vector<byte>>(cur);
+            var a = MemoryMarshal.Cast<byte, Vector<byte>>(above);
+            for (int k = 0; k < c.Length; k++) c[k] -= a[k];
+            i = c.Length * Vector<byte>.Count;
+        }
+        for (; i < cur.Length; i++) cur[i] = (byte)(cur[i] - above[i]);
+    }
+
+    private static void Add(Span<byte> cur, ReadOnlySpan<byte> above)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var c = MemoryMarshal.Cast<byte, Vector<byte>>(cur);
+            var a = MemoryMarshal.Cast<byte, Vector<byte>>(above);
+            for (int k = 0; k < c.Length; k++) c[k] += a[k];
+            i = c.Length * Vector<byte>.Count;
+        }
+        for (; i < cur.Length; i++) cur[i] = (byte)(cur[i] + above[i]);
+    }
+}

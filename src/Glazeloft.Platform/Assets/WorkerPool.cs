@@ -1,0 +1,63 @@
+using System.Collections.Concurrent;
+
+namespace Glazeloft.Platform.Assets;
+
+/// <summary>
+/// A few background threads for slow making (painting pictures, reading them from disk, making
+/// sounds, preparing textures), so the frame loop never does it. Work asked for by the frame being
+/// drawn goes before work for a scene that is still to come. Threads start with the first piece of
+/// work, so a headless run that asks for nothing has none.
+/// </summary>
+public sealed class WorkerPool
+{
+    private readonly ConcurrentQueue<Action> urgent = new();
+    private readonly ConcurrentQueue<Action> later = new();
+    private readonly SemaphoreSlim signal = new(0);
+    private readonly int threads;
+    private int started;
+    private int busy;
+
+    public WorkerPool(int threads) => this.threads = Math.Max(1, threads);
+
+    /// <summary>The pool the game's assets share: a couple of cores are left for the frame loop and the GPU driver.</summary>
+    public static WorkerPool Shared { get; } = new(Math.Clamp(Environment.ProcessorCount - 2, 1, 6));
+
+    public int Threads => threads;
+
+    /// <summary>Pieces of work waiting or running.</summary>
+    public int Pending => urgent.Count + later.Count + Volatile.Read(ref busy);
+
+    /// <summary>Queues work; it must catch its own failures (the pool only keeps its threads alive).</summary>
+    public void Post(Action work, bool isUrgent = false)
+    {
+        (isUrgent ? urgent : later).Enqueue(work);
+        if (Volatile.Read(ref started) < threads) StartThreads();
+        signal.Release();
+    }
+
+    private void StartThreads()
+    {
+        lock (signal)
+        {
+            while (started < threads)
+            {
+                var t = new Thread(Run) { IsBackground = true, Name = "asset worker " + started };
+                Volatile.Write(ref started, started + 1);
+                t.Start();
+            }
+        }
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            signal.Wait();
+            if (!urgent.TryDequeue(out var work) && !later.TryDequeue(out work)) continue;
+            Interlocked.Increment(ref busy);
+            try { work(); }
+            catch (Exception) { /* the work reports its own failures; the thread carries on */ }
+            finally { Interlocked.Decrement(ref busy); }
+        }
+    }
+}

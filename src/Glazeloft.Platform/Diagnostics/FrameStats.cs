@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Glazeloft.Platform.Diagnostics;
+
+/// <summary>
+/// How the game runs, for "--stats" and the window's F3 overlay: frames a second, frame times
+/// (from one frame to the next, and the busy part of each), CPU per frame, managed heap, texture
+/// memory and resident memory. <see cref="Frame"/> is called once per frame and allocates nothing;
+/// a report line is made every few seconds of wall time; <see cref="Summary"/> covers the whole run
+/// (the longest frame after the first, against the median, shows hitches).
+/// </summary>
+public sealed class FrameStats
+{
+    private const int Buckets = 20000; // 0.05 ms each, up to a second; longer frames share the last
+    private const double BucketMs = 0.05;
+
+    private readonly double reportEvery;
+    private readonly double[] intervals = new double[8192];
+    private readonly double[] busy = new double[8192];
+    private readonly double[] sorted = new double[8192];
+    private readonly int[] histogram = new int[Buckets];
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private int count;
+    private long frames;
+    private double lastReport;
+    private TimeSpan cpuAtReport;
+    private double longestAfterFirst;
+    private double longestAt;
+
+    public FrameStats(double reportEverySeconds = 3)
+    {
+        reportEvery = reportEverySeconds;
+        cpuAtReport = Process.GetCurrentProcess().TotalProcessorTime;
+    }
+
+    /// <summary>Texture bytes and count, asked for at each report (the backend knows them).</summary>
+    public Func<(int Count, long Bytes)>? Textures { get; set; }
+
+    public long Frames => frames;
+
+    /// <summary>The latest report line (also what the overlay shows).</summary>
+    public string Latest { get; private set; } = "stats: collecting";
+
+    /// <summary>One frame: the time since the previous one began, and how much of it was work (not waiting for the next frame).</summary>
+    public void Frame(double intervalSeconds, double busySeconds)
+    {
+        frames++;
+        double ms = intervalSeconds * 1000;
+        if (count < intervals.Length)
+        {
+            intervals[count] = ms;
+            busy[count] = busySeconds * 1000;
+            count++;
+        }
+        if (frames > 1)
+        {
+            histogram[Math.Clamp((int)(ms / BucketMs), 0, Buckets - 1)]++;
+            if (ms > longestAfterFirst)
+            {
+                longestAfterFirst = ms;
+                longestAt = wall.Elapsed.TotalSeconds;
+            }
+        }
+    }
+
+    /// <summary>A report line when one is due (every few seconds of wall time), else null.</summary>
+    public string? Report()
+    {
+        double now = wall.Elapsed.TotalSeconds;
+        if (now - lastReport < reportEvery || count == 0) return null;
+        double span = now - lastReport;
+        lastReport = now;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        double cpuMs = (cpu - cpuAtReport).TotalMilliseconds;
+        cpuAtReport = cpu;
+        var (textureCount, textureBytes) = Textures?.Invoke() ?? (0, 0);
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"stats: fps={count / span:0.0} frame-ms-p50={Percentile(intervals, 0.5):0.00} frame-ms-p99={Percentile(intervals, 0.99):0.00} " +
+            $"work-ms-p50={Percentile(busy, 0.5):0.00} work-ms-p99={Percentile(busy, 0.99):0.00} cpu-ms-per-frame={cpuMs / count:0.00} " +
+            $"heap-mb={GC.GetTotalMemory(false) / 1048576.0:0.0} textures={textureCount} texture-mb={textureBytes / 1048576.0:0.0} " +
+            $"rss-mb={Environment.WorkingSet / 1048576.0:0.0}");
+        count = 0;
+        Latest = line;
+        return line;
+    }
+
+    /// <summary>The whole run: frames, median frame, the longest after the first and their ratio, peak resident memory.</summary>
+    public string Summary()
+    {
+        double median = HistogramMedian();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"stats summary: frames={frames} frame-ms-median={median:0.00} frame-ms-longest-after-first={longestAfterFirst:0.00} " +
+            $"longest-at-s={longestAt:0.00} hitch-ratio={(median > 0 ? longestAfterFirst / median : 0):0.00} peak-rss-mb={PeakResidentBytes() / 1048576.0:0.0}");
+    }
+
+    private double Percentile(double[] values, double q)
+    {
+        Array.Copy(values, sorted, count);
+        Array.Sort(sorted, 0, count);
+        return sorted[Math.Clamp((int)Math.Round(q * (count - 1)), 0, count - 1)];
+    }
+
+    private double HistogramMedian()
+    {
+        long total = 0;
+        foreach (var n in histogram) total += n;
+        if (total == 0) return 0;
+        long seen = 0;
+        for (int i = 0; i < Buckets; i++)
+        {
+            seen += histogram[i];
+            if (seen * 2 >= total) return (i + 0.5) * BucketMs;
+        }
+        return Buckets * BucketMs;
+    }
+
+    /// <summary>The most memory the process has had resident (Linux keeps the high-water mark), else the current figure.</summary>
+    public static long PeakResidentBytes()
+    {
+        try
+        {
+            if (File.Exists("/proc/self/status"))
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal) &&
+                        long.TryParse(line[6..].Trim().Split(' ')[0], out var kb)) return kb * 1024;
+        }
+        catch (IOException) { }
+        return Environment.WorkingSet;
+    }
+}

@@ -37,7 +37,7 @@ public class CommandLineTests
     public void ValuesSettingsAndToolsAreTakenAsGiven()
     {
         var cl = Parse("--headless", "--seconds", "2.5", "--data", "/tmp/x", "--size", "1024x768", "--set", "a.b=c=d", "--set", "e=",
-            "--ads", "off", "--scene", "MainMenuScene", "--screenshots", "/tmp/shots", "--seed", "-4", "--sound-sheet", "/tmp/s", "--art-sheet", "/tmp/a");
+            "--ads", "off", "--scene", "MainMenuScene", "--screenshots", "/tmp/shots", "--seed", "-4", "--sound-sheet", "/tmp/s", "--art-sheet", "/tmp/a", "--stats");
         Assert.Empty(cl.Errors);
         Assert.True(cl.Headless);
         Assert.Equal(2.5, cl.Seconds);
@@ -49,6 +49,7 @@ public class CommandLineTests
         Assert.Equal("off", cl.Settings["ads.mode"]);
         Assert.Equal("MainMenuScene", cl.Settings["debug.startScene"]);
         Assert.Equal("/tmp/shots", cl.Settings["debug.screenshots"]);
+        Assert.Equal("true", cl.Settings[CommandLine.StatsKey]);
         Assert.Equal(new[] { ("--sound-sheet", "/tmp/s"), ("--art-sheet", "/tmp/a") }, cl.Tools);
     }
 

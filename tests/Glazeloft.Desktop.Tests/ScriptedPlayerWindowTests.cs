@@ -31,6 +31,8 @@ public class ScriptedPlayerWindowTests(VirtualDisplay display)
                 Assert.True(DistinctColours(shot) > 50, $"{scene} looks empty");
             }
             Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+            // Pictures painted on the way are kept under --data, not in the player's own cache.
+            Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "cache", "glazeloft", "pictures")));
         }
         finally
         {

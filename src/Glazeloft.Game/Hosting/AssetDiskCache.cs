@@ -49,6 +49,11 @@ public sealed class AssetDiskCache : IWorldService
     /// <summary>Where the files go; null when the cache is switched off.</summary>
     public string? Folder => folder;
 
+    /// <summary>Entries read back whole (for the figures and for tests that must know a picture came from disk).</summary>
+    public int Hits => Volatile.Read(ref hits);
+
+    private int hits;
+
     /// <summary>
     /// The fingerprint of a maker's code (see <see cref="CodeVersion"/>). Working it out reads the
     /// code of everything the maker calls, so it is remembered on disk for as long as the game's
@@ -185,6 +190,7 @@ public sealed class AssetDiskCache : IWorldService
                 }
             }
             if (rowBytes > 0) Unfilter(data, rowBytes);
+            Interlocked.Increment(ref hits);
             return data;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)

@@ -124,6 +124,12 @@ public sealed class ResourceStore
         lock (gate) return cache.Values.Count(s => s.Value is T);
     }
 
+    /// <summary>The content of a kind still in memory.</summary>
+    public List<T> Live<T>() where T : class
+    {
+        lock (gate) return cache.Values.Select(s => s.Value).OfType<T>().ToList();
+    }
+
     /// <summary>Content of a kind the store holds firmly for the open scene or the next one.</summary>
     public int CountHeld<T>() where T : class
     {

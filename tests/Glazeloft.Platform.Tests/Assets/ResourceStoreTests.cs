@@ -51,3 +51,70 @@ public class ResourceStoreTests
         Assert.Contains(log.Lines, l => l.Contains("bad brush"));
     }
 }
+
+public class ResourceStoreSceneTests
+{
+    private sealed class Thing(string path)
+    {
+        public string Path { get; } = path;
+    }
+
+    private static ResourceStore Store(List<(string Path, bool Urgent)>? prepared = null)
+    {
+        var store = new ResourceStore();
+        store.Register("Things/{n}", r => new Thing(r.Path));
+        if (prepared != null) store.Prepare = (o, urgent) => prepared.Add((((Thing)o).Path, urgent));
+        return store;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadWeakly(ResourceStore store, string path) => new(store.Load<Thing>(path));
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [Fact]
+    public void WhatTheOpenSceneUsesIsKeptAndWhatNoSceneUsesGoesAfterASceneChange()
+    {
+        var store = Store();
+        store.BeginScene("A");
+        var dropped = LoadWeakly(store, "Things/1");
+        var asked = store.Load<Thing>("Things/2");
+        var heldElsewhere = store.Load<Thing>("Things/3"); // as a persistent object would hold it
+        Collect();
+        Assert.True(dropped.IsAlive, "the open scene's content must stay while it is open");
+
+        store.BeginScene("B");
+        Assert.Same(asked, store.Load<Thing>("Things/2"));
+        Collect();
+        Assert.False(dropped.IsAlive, "content no open scene uses must be let go");
+        Assert.Same(heldElsewhere, store.Load<Thing>("Things/3"));
+        Assert.Equal(2, store.CountLive<Thing>() - (dropped.IsAlive ? 1 : 0));
+        Assert.Equal(new[] { "Things/1", "Things/2", "Things/3" }, store.PathsUsedIn("A").OrderBy(p => p));
+        Assert.Equal(new[] { "Things/2", "Things/3" }, store.PathsUsedIn("B").OrderBy(p => p));
+    }
+
+    [Fact]
+    public void ContentFetchedAheadLastsThroughTheNextSceneChangeAndIsPreparedOnce()
+    {
+        var prepared = new List<(string, bool)>();
+        var store = Store(prepared);
+        store.BeginScene("Loading");
+        store.Prefetch(new[] { "Things/5", "Nothing/Here" });
+        store.Load<Thing>("Things/6");
+        store.Load<Thing>("Things/6");
+        Assert.Equal(new[] { ("Things/5", false), ("Things/6", true) }, prepared);
+        Assert.DoesNotContain("Things/5", store.PathsUsedIn("Loading"));
+
+        store.BeginScene("Stage");
+        Collect();
+        Assert.Equal(1, store.CountHeld<Thing>()); // the fetched one; the loading scene's own is let go
+        store.Load<Thing>("Things/5");
+        Assert.Equal(2, prepared.Count); // already on its way
+        Assert.Contains("Things/5", store.PathsUsedIn("Stage"));
+    }
+}

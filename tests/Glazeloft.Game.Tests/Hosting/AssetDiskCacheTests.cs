@@ -1,0 +1,163 @@
+using Glazeloft.Game.Art;
+using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Storage;
+using Glazeloft.Platform.Ui;
+
+namespace Glazeloft.Game.Tests.Hosting;
+
+public sealed class AssetDiskCacheTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("glazeloft-cache-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    private (AssetDiskCache Cache, Log Log) Cache(string? folder = null)
+    {
+        var log = new Log(null, echoToConsole: false);
+        var world = new GameWorld(log, new PreferenceStore(null), new ResourceStore(log));
+        world.Settings.Set(AssetDiskCache.FolderSetting, folder ?? Path.Combine(root, "cache"));
+        return (world.Service<AssetDiskCache>(), log);
+    }
+
+    private static byte[] Pixels(int w, int h, int seed)
+    {
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < px.Length; i++) px[i] = (byte)(i * seed / 7);
+        return px;
+    }
+
+    private const AssetDiskCache.Kind Pic = AssetDiskCache.Kind.Picture;
+
+    [Fact]
+    public void AnEntryReadsBackExactlyOnlyForItsOwnVersionAndSize()
+    {
+        var (cache, log) = Cache();
+        var px = Pixels(30, 20, 3);
+        cache.Write(Pic, "Art/A", "v1", 30, 20, px, 30 * 4);
+        Assert.Equal(px, cache.Read(Pic, "Art/A", "v1", 30, 20, px.Length, 30 * 4));
+        Assert.Null(cache.Read(Pic, "Art/A", "v2", 30, 20, px.Length, 30 * 4)); // the painter changed
+        Assert.Null(cache.Read(Pic, "Art/B", "v1", 30, 20, px.Length, 30 * 4));
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(cache.Folder!, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    public static TheoryData<string> Damage => new() { "flip a byte", "cut the end", "cut to the header", "empty", "garbage", "grow" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedEntryReadsAsMissingAndIsWrittenAgain(string damage)
+    {
+        var (cache, _) = Cache();
+        var px = Pixels(64, 64, 5);
+        cache.Write(Pic, "Art/A", "v1", 64, 64, px, 64 * 4);
+        var file = Directory.GetFiles(cache.Folder!, "*.bin", SearchOption.AllDirectories).Single();
+        var bytes = File.ReadAllBytes(file);
+        byte[] broken = damage switch
+        {
+            "flip a byte" => Flip(bytes, bytes.Length - 40),
+            "cut the end" => bytes[..^10],
+            "cut to the header" => bytes[..30],
+            "empty" => Array.Empty<byte>(),
+            "grow" => bytes.Concat(new byte[100]).ToArray(),
+            _ => Enumerable.Range(0, 5000).Select(i => (byte)(i * 31)).ToArray(),
+        };
+        File.WriteAllBytes(file, broken);
+        Assert.Null(cache.Read(Pic, "Art/A", "v1", 64, 64, px.Length, 64 * 4));
+        cache.Write(Pic, "Art/A", "v1", 64, 64, px, 64 * 4);
+        Assert.Equal(px, cache.Read(Pic, "Art/A", "v1", 64, 64, px.Length, 64 * 4));
+    }
+
+    private static byte[] Flip(byte[] b, int at)
+    {
+        var c = (byte[])b.Clone();
+        c[at] ^= 0x5A;
+        return c;
+    }
+
+    [Fact]
+    public void ReadersNeverSeeAHalfWrittenEntryWhileOthersWriteIt()
+    {
+        var (cache, _) = Cache();
+        var a = Pixels(128, 128, 3);
+        var b = Pixels(128, 128, 11);
+        int torn = 0;
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            if (i % 2 == 0) cache.Write(Pic, "Art/Shared", "v1", 128, 128, i % 4 == 0 ? a : b, 128 * 4);
+            else if (cache.Read(Pic, "Art/Shared", "v1", 128, 128, a.Length, 128 * 4) is { } got && !got.SequenceEqual(a) && !got.SequenceEqual(b))
+                Interlocked.Increment(ref torn);
+        });
+        Assert.Equal(0, torn);
+        Assert.Empty(Directory.GetFiles(cache.Folder!, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void ACacheThatCannotBeWrittenSaysSoOnceAndTheGameGoesOn()
+    {
+        var blocker = Path.Combine(root, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the cache folder would be");
+        var (cache, log) = Cache(blocker);
+        cache.Write(Pic, "Art/A", "v1", 2, 2, new byte[16], 8);
+        cache.Write(Pic, "Art/B", "v1", 2, 2, new byte[16], 8);
+        Assert.Null(cache.Read(Pic, "Art/A", "v1", 2, 2, 16, 8));
+        Assert.Single(log.Lines, l => l.Contains("cannot be written"));
+    }
+
+    [Fact]
+    public void AHeadlessGamePaintsNothingItIsNotAskedToShow()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions(DataFolder: Path.Combine(root, "data")));
+        game.Step(5); // the splash and into the menu
+        Assert.Equal(Constants.MainMenuScene, game.ActiveScene);
+        var pictures = game.World.Resources.Live<Picture>();
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, p => Assert.False(p.HasPixels, p.Name + " was painted"));
+        Assert.All(game.World.FindAll<Text>(), t => Assert.False(t.Picture?.HasPixels ?? false, t.Content + " was drawn"));
+        Assert.False(Directory.Exists(Path.Combine(root, "data", "cache", "glazeloft", "pictures")));
+    }
+
+    [Fact]
+    public void APicturePaintedOnceIsReadFromDiskByTheNextLaunchAndADamagedCopyIsPaintedAgain()
+    {
+        string data = Path.Combine(root, "data");
+        byte[] painted;
+        using (var first = HeadlessGame.Start(new HeadlessOptions(DataFolder: data)))
+            painted = first.World.Resources.Load<Picture>(GameArt.MainMenu.Play)!.Pixels;
+        var pictures = Path.Combine(data, "cache", "glazeloft", "pictures");
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(pictures) && Directory.GetFiles(pictures).Length == 1, TimeSpan.FromSeconds(20)));
+
+        using (var second = HeadlessGame.Start(new HeadlessOptions(DataFolder: data)))
+        {
+            Assert.Equal(painted, second.World.Resources.Load<Picture>(GameArt.MainMenu.Play)!.Pixels);
+            Assert.Equal(1, second.World.Service<AssetDiskCache>().Hits);
+        }
+
+        var file = Directory.GetFiles(pictures).Single();
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..^100]);
+        using var third = HeadlessGame.Start(new HeadlessOptions(DataFolder: data));
+        Assert.Equal(painted, third.World.Resources.Load<Picture>(GameArt.MainMenu.Play)!.Pixels);
+        Assert.Equal(0, third.World.Service<AssetDiskCache>().Hits);
+        Assert.Contains(third.LogLines, l => l.Contains("damaged") && l.Contains(GameArt.MainMenu.Play));
+    }
+
+    [Fact]
+    public void APaintersFingerprintFollowsItsCodeNotWhatItWasGiven()
+    {
+        Assert.True(ArtCatalogue.TryGet(GameArt.Candy(1, 1), out var candy11));
+        Assert.True(ArtCatalogue.TryGet(GameArt.Candy(2, 3), out var candy23));
+        Assert.True(ArtCatalogue.TryGet(GameArt.MainMenu.Play, out var play));
+        Assert.True(ArtCatalogue.TryGet(GameArt.MainMenu.MoreGames, out var more));
+        Assert.Equal(CodeVersion.Of(candy11), CodeVersion.Of(candy23)); // one painter; the path tells them apart
+        Assert.NotEqual(CodeVersion.Of(play), CodeVersion.Of(more));    // the same painter asked for another size and colour
+        Assert.NotEqual(CodeVersion.Of(play), CodeVersion.Of(candy11));
+        Assert.Equal(CodeVersion.Of(play), CodeVersion.Of(play));
+    }
+}

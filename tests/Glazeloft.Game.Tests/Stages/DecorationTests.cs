@@ -49,15 +49,19 @@ public sealed class DecorationTests
 
         ShellPlay.FinishStage(g);
         Assert.Equal(Constants.CandyPackingScene, Constants.sceneToLoad);
-        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyPackingScene, 4));
-
+        // On its way through the loading scene it keeps the size it had on the table.
         var candy = ShellPlay.Obj(g, CandyObject);
         Assert.True(candy.IsPersistent);
+        Assert.Equal(new Vector3(CandyScale, CandyScale, 1), candy.Transform.LocalScale);
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyPackingScene, 4));
+
+        // The packing table takes it into its gift box, stickers and all.
+        Assert.Same(candy, ShellPlay.Obj(g, CandyObject));
+        Assert.Equal(Glazeloft.Game.Stages.Packing.CandyPackingScene.BoxObject, candy.Parent?.Name);
         // Four stickers placed, one thrown away, and the hidden template of every kind along with them.
         var placed = new List<DecorationSubItem>();
         candy.FindAllInChildren(placed);
         Assert.Equal(3, placed.Count);
-        Assert.Equal(new Vector3(CandyScale, CandyScale, 1), candy.Transform.LocalScale);
         Assert.Contains(placed, p => p.Transform.LocalAngles.Z > 0 && p.Transform.LocalScale.X > 1.1f);
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error") || l.Contains("missing"));
     }

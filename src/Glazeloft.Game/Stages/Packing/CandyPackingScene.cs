@@ -164,6 +164,8 @@ public sealed class CandyPackingScene : StageController
     {
         if (box == null || box.IsDestroyed) return;
         box.SetParent(null, keepWorldPlacement: false);
+        // Kept beneath the loading scene's own pictures until the final scene takes it in.
+        box.DrawLayer = -1;
         World!.KeepAcrossScenes(box);
     }
 

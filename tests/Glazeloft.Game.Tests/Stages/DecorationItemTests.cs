@@ -24,9 +24,12 @@ public sealed class DecorationItemTests
         public DecorationItem Looks = null!, Stars = null!, Hearts = null!, Empty = null!;
         public SceneObject Grid = null!, Target = null!, Board = null!, StarTemplate = null!, HeartTemplate = null!;
         public int looksEvents, starEvents;
+        private readonly float? window;
 
-        public Menu()
+        /// <summary>With a window height, the grid slides inside a window that shows only part of it.</summary>
+        public Menu(float? window = null)
         {
+            this.window = window;
             G = HeadlessGame.Start();
             string name = "Decoration menu " + Interlocked.Increment(ref count);
             G.World.Scenes.Register(name, Build);
@@ -50,11 +53,23 @@ public sealed class DecorationItemTests
             HeartTemplate = ShellUi.Image(w, hearts, "Heart", GameArt.DecorationImage(GameArt.Hearts, 1), new Vector2(-50, 60)).Owner;
             HeartTemplate.Hide();
 
-            Grid = ShellUi.Node(canvas, "Grid");
+            var holder = canvas;
+            var size = new Vector2(300, 600);
+            if (window is { } height)
+            {
+                holder = ShellUi.Node(canvas, "Window");
+                var catcher = holder.Add<Image>();
+                catcher.Color = Platform.Geometry.Rgba.White.WithAlpha(0);
+                catcher.Rect.Size = size = new Vector2(300, height);
+                catcher.Rect.AnchoredPosition = new Vector2(450, 0);
+                holder.Add<RectMask>();
+            }
+            Grid = ShellUi.Node(holder, "Grid");
             var rect = Grid.Add<UiRect>();
-            rect.Size = new Vector2(300, 600);
-            rect.AnchoredPosition = new Vector2(450, 0);
+            rect.Size = size;
+            if (window == null) rect.AnchoredPosition = new Vector2(450, 0);
             Grid.Add<GridLayout>().columns = 2;
+            if (window != null) holder.Add<ThumbnailScroll>().content = Grid;
             var thumb = ShellUi.Image(w, canvas, "Thumb", GameArt.Decoration.ThumbTile, Vector2.Zero).Owner;
             thumb.Add<Button>();
             thumb.Hide();
@@ -206,5 +221,38 @@ public sealed class DecorationItemTests
         Assert.Equal(2, copies.Count);
         Assert.All(copies, c => Assert.Same(m.Pic(GameArt.DecorationImage(GameArt.Hearts, 1)), c.Get<Image>()!.Picture));
         Assert.Equal(2, m.Sounds(GameSounds.Sparkle(GameArt.Hearts)));
+    }
+
+    [Fact]
+    public void AGridTallerThanItsWindowSlidesUnderTheFingerStaysWithinItsRowsAndStartsAtTheTopForEachCategory()
+    {
+        using var m = new Menu(window: 250);
+        var scroll = m.G.FindObject("Window")!.Get<ThumbnailScroll>()!;
+        m.Open(m.Stars);
+        m.G.StepFrames(1);
+        // Four rows of 100 with 10 between, in a window of 250.
+        Assert.Equal(180, scroll.Reach, 3);
+        var centre = m.G.ScreenPointOf(m.G.FindObject("Window")!);
+        float px = m.G.World.Screen.Scale;
+
+        m.G.DragPoints(centre, centre + new Vector2(0, 120 * px));
+        Assert.Equal(120, scroll.Scrolled, 1);
+        Assert.Equal(0, m.starEvents); // a slide is no press on a thumbnail
+
+        // Past the last row the grid gives, and springs back once let go.
+        m.G.DragPoints(centre, centre + new Vector2(0, 200 * px), release: false);
+        Assert.InRange(scroll.Scrolled, 181, 320);
+        m.G.Pointer.Release();
+        m.G.Step(1);
+        Assert.Equal(180, scroll.Scrolled, 1);
+
+        // The last row came into view and takes taps.
+        m.Choose(8);
+        Assert.Equal(8, m.Stars.selectedSubItemNum);
+
+        m.Open(m.Looks);
+        m.G.StepFrames(1);
+        Assert.Equal(0, scroll.Scrolled);
+        Assert.Equal(70, scroll.Reach, 3);
     }
 }

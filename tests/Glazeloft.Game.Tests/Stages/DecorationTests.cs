@@ -28,7 +28,7 @@ public sealed class DecorationTests
 
     private static SceneObject Thumb(HeadlessGame g, int n) => ShellPlay.Obj(g, GridObject).FindChild(n.ToString())!;
 
-    private static PanningTools Tools(HeadlessGame g) => g.World.FindAll<PanningTools>().Single();
+    private static PanningTools Tools(HeadlessGame g) => ShellPlay.Obj(g, CandyObject).Parent!.FindInChildren<PanningTools>(includeInactive: true)!;
 
     /// <summary>Opens a sticker category and places choice n: the new sticker, on its kind's first spot.</summary>
     private static SceneObject Place(HeadlessGame g, string folder, int n)
@@ -64,5 +64,157 @@ public sealed class DecorationTests
         Assert.Equal(3, placed.Count);
         Assert.Contains(placed, p => p.Transform.LocalAngles.Z > 0 && p.Transform.LocalScale.X > 1.1f);
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error") || l.Contains("missing"));
+    }
+
+    [Fact]
+    public void TheCandyLiesInTheStoredFlavourAndMouldAndItsFirstLookIsAlwaysThePlainCandy()
+    {
+        foreach (var (flavor, mold) in new (int?, int?)[] { (null, null), (3, 5), (6, 4) })
+        {
+            using var g = Open(flavor, mold);
+            int f = flavor ?? 1, m = mold ?? 1;
+            var looks = GameArt.CandyStylesFolder(f, m);
+            Assert.Same(Pic(g, GameArt.Candy(f, m)), Candy(g).Picture);
+            // The looks are shown from the start, drawn on the player's own candy.
+            Assert.Same(Pic(g, GameArt.DecorationThumb(looks, 2)), Thumb(g, 2).Get<Image>()!.Picture);
+
+            g.Click(Thumb(g, 4));
+            Assert.Same(Pic(g, GameArt.DecorationImage(looks, 4)), Candy(g).Picture);
+            g.Click(Thumb(g, 1));
+            Assert.Same(Pic(g, GameArt.Candy(f, m)), Candy(g).Picture);
+            Assert.Equal(new Vector3(CandyScale, CandyScale, 1), ShellPlay.Obj(g, CandyObject).Transform.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void ATapSelectsASecondTapShowsTheToolsAndADragMovesTheStickerByItsGripWithoutTogglingThem()
+    {
+        using var g = Open();
+        var tools = Tools(g);
+        var star = Place(g, GameArt.Stars, 3);
+        var heart = Place(g, GameArt.Hearts, 5);
+        g.DragPoints(g.ScreenPointOf(heart), g.ScreenPointOf(heart) + new Vector2(160, -120));
+
+        // First tap: chosen, nothing shown. Second: the tools. Further taps hide and show them.
+        g.Click(star);
+        Assert.Same(star, tools.selectedItem);
+        Assert.False(tools.Owner.IsActive);
+        foreach (bool shown in new[] { true, false, true })
+        {
+            g.Click(star);
+            Assert.Equal(shown, tools.Owner.IsActive);
+        }
+        AssertBeside(g, tools, star);
+
+        // Another sticker tapped is chosen; the tools stay up and stand by it now.
+        g.Click(heart);
+        Assert.Same(heart, tools.selectedItem);
+        Assert.True(tools.Owner.IsActive);
+        AssertBeside(g, tools, heart);
+
+        // A drag taken off the centre keeps that grip all the way, puts the tools away and never brings them back.
+        var grip = new Vector2(14, -9);
+        var from = g.ScreenPointOf(heart) + grip;
+        var to = from + new Vector2(-260, 90);
+        g.DragPoints(from, to, release: false);
+        Assert.False(tools.Owner.IsActive);
+        Assert.Equal(to - grip, g.ScreenPointOf(heart), Near);
+        g.Pointer.Release();
+        g.StepFrames(2);
+        Assert.False(tools.Owner.IsActive);
+        Assert.Same(heart, tools.selectedItem);
+
+        // Dragging a sticker that is not chosen leaves the choice alone; the next tap on the chosen one shows the tools.
+        g.DragPoints(g.ScreenPointOf(star), g.ScreenPointOf(star) + new Vector2(0, 100));
+        Assert.Same(heart, tools.selectedItem);
+        g.Click(heart);
+        Assert.True(tools.Owner.IsActive);
+        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+    }
+
+    private static readonly IEqualityComparer<Vector2> Near = EqualityComparer<Vector2>.Create((a, b) => Vector2.Distance(a, b) < 0.6f, v => 0);
+
+    /// <summary>The tools stand right above or below the sticker, wholly on the screen.</summary>
+    private static void AssertBeside(HeadlessGame g, PanningTools tools, SceneObject sticker)
+    {
+        g.StepFrames(1);
+        var panel = tools.Owner.Get<UiRect>()!.WorldRect;
+        var item = sticker.Get<UiRect>()!.WorldRect;
+        var view = g.World.Screen.VisibleWorld;
+        Assert.True(panel.XMin >= view.XMin && panel.XMax <= view.XMax && panel.YMin >= view.YMin && panel.YMax <= view.YMax, $"{panel} leaves {view}");
+        Assert.InRange(item.Center.X - panel.Center.X, -1, 1);
+        Assert.True(panel.YMin >= item.YMax || panel.YMax <= item.YMin, "the tools cover the sticker");
+        Assert.InRange(MathF.Min(MathF.Abs(panel.YMin - item.YMax), MathF.Abs(item.YMin - panel.YMax)), 0, 40);
+    }
+
+    [Fact]
+    public void TheToolsTurnBy5DegreesAndResizeBetween08And125WhereFurtherPressesOnlyClick()
+    {
+        using var g = Open();
+        var tools = Tools(g);
+        var sticker = Place(g, GameArt.Fruits, 4);
+        g.Click(sticker);
+        g.Click(sticker);
+        string click = ShellPlay.ClickSound(g)!;
+
+        int clicks = ShellPlay.Count(g, click);
+        void Press(string button, int times)
+        {
+            for (int i = 0; i < times; i++) ShellPlay.Tap(g, button);
+            clicks += times;
+            Assert.Equal(clicks, ShellPlay.Count(g, click));
+        }
+
+        Press(TurnLeftButton, 3);
+        Assert.Equal(15f, sticker.Transform.LocalAngles.Z, 3);
+        Press(TurnRightButton, 5);
+        Assert.Equal(-10f, sticker.Transform.LocalAngles.Z, 3);
+
+        Press(BiggerButton, 5);
+        Assert.Equal(1.25f, sticker.Transform.LocalScale.X, 5);
+        var biggest = sticker.Transform.LocalScale;
+        Assert.Equal((biggest.Y, 0f), (biggest.X, biggest.Z));
+        Press(BiggerButton, 2);
+        Assert.Equal(biggest, sticker.Transform.LocalScale);
+
+        sticker.Transform.LocalScale = Vector3.One;
+        Press(SmallerButton, 4);
+        Assert.Equal(0.8f, sticker.Transform.LocalScale.X, 5);
+        var smallest = sticker.Transform.LocalScale;
+        Press(SmallerButton, 3);
+        Assert.Equal(smallest, sticker.Transform.LocalScale);
+        Assert.Equal(0f, smallest.Z);
+    }
+
+    [Fact]
+    public void AfterDeleteOrUndoTakesTheChosenStickerNothingIsChosenAndTheToolsAreAway()
+    {
+        using var g = Open();
+        var tools = Tools(g);
+        var first = Place(g, GameArt.Faces, 3);
+        var second = Place(g, GameArt.Faces, 6);
+        g.DragPoints(g.ScreenPointOf(second), g.ScreenPointOf(second) + new Vector2(0, -150));
+        g.Click(first);
+        g.Click(first);
+        ShellPlay.Tap(g, DeleteButton);
+        Assert.True(first.IsDestroyed);
+        Assert.Null(tools.selectedItem);
+        Assert.False(tools.Owner.IsActive);
+
+        // The next tap only chooses; the one after shows the tools.
+        g.Click(second);
+        Assert.Same(second, tools.selectedItem);
+        Assert.False(tools.Owner.IsActive);
+        g.Click(second);
+        Assert.True(tools.Owner.IsActive);
+
+        // Taking the chosen sticker back with the first thumbnail ends the choice the same way.
+        g.Click(Thumb(g, 1));
+        g.StepFrames(1);
+        Assert.True(second.IsDestroyed);
+        Assert.Null(tools.selectedItem);
+        Assert.False(tools.Owner.IsActive);
+        ShellPlay.Tap(g, CategoryName(GameArt.Stars));
+        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
     }
 }

@@ -24,6 +24,8 @@ public sealed class PanningTools : Component
 
     [NoCopy] public Sfx? sfx;
 
+    [NoCopy] private Tween pop;
+
     /// <summary>Room between the decoration and the panel, and between the panel and the screen's edge.</summary>
     public float gap = 16f;
 
@@ -90,10 +92,18 @@ public sealed class PanningTools : Component
     {
         if (World == null) return;
         Follow();
-        // A little pop, so the panel is seen arriving next to the decoration.
-        Owner.CancelTweens();
-        Owner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-        Owner.ScaleTo(1f, 0.18f).SetEase(Ease.OutBack);
+        // A little pop, so the panel is seen arriving next to the decoration. It is drawn only:
+        // the buttons are where they will be from the first frame, so a quick tap still lands.
+        if (Owner.Get<UiRect>() is not { } rect) return;
+        pop.Cancel();
+        pop = Owner.TweenValue(0.6f, 1f, 0.18f, v => rect.visualScale = new Vector2(v, v)).SetEase(Ease.OutBack)
+            .OnDone(() => rect.visualScale = Vector2.One);
+    }
+
+    protected override void OnDisabled()
+    {
+        pop.Cancel();
+        if (Owner.Get<UiRect>() is { } rect) rect.visualScale = Vector2.One;
     }
 
     protected override void OnFrame()

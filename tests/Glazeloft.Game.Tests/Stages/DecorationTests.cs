@@ -49,20 +49,28 @@ public sealed class DecorationTests
 
         ShellPlay.FinishStage(g);
         Assert.Equal(Constants.CandyPackingScene, Constants.sceneToLoad);
-        // On its way through the loading scene it keeps the size it had on the table.
+        Assert.Equal(Constants.LoadingScene, g.ActiveScene);
+
+        // On its way: a persistent object of its own, as it lay on the table.
         var candy = ShellPlay.Obj(g, CandyObject);
         Assert.True(candy.IsPersistent);
+        Assert.Null(candy.Parent);
+        Assert.Equal(new Vector3(CandyAt, 0), candy.Transform.LocalPosition);
         Assert.Equal(new Vector3(CandyScale, CandyScale, 1), candy.Transform.LocalScale);
-        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyPackingScene, 4));
+        // The walk gave it one of the looks drawn on its own flavour and mould.
+        Assert.Contains(candy.Get<Image>()!.Picture,
+            Enumerable.Range(2, GameArt.CandyStyleCount - 1).Select(k => Pic(g, GameArt.DecorationImage(GameArt.CandyStylesFolder(4, 2), k))));
 
-        // The packing table takes it into its gift box, stickers and all.
+        // The packing table takes it into its gift box, stickers and all: four placed, one thrown away,
+        // the turned and enlarged one among those that arrive.
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyPackingScene, 4));
         Assert.Same(candy, ShellPlay.Obj(g, CandyObject));
         Assert.Equal(Glazeloft.Game.Stages.Packing.CandyPackingScene.BoxObject, candy.Parent?.Name);
-        // Four stickers placed, one thrown away, and the hidden template of every kind along with them.
         var placed = new List<DecorationSubItem>();
         candy.FindAllInChildren(placed);
         Assert.Equal(3, placed.Count);
         Assert.Contains(placed, p => p.Transform.LocalAngles.Z > 0 && p.Transform.LocalScale.X > 1.1f);
+        Assert.All(placed, p => Assert.False(p.Get<Image>()!.AcceptsPointer));
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error") || l.Contains("missing"));
     }
 

@@ -60,6 +60,11 @@ public sealed class DecorationScene : StageController
     {
         if (candy == null || candy.IsDestroyed) return;
         var o = candy.Owner;
+        // From here on the stickers are part of the candy's picture: they no longer catch touches.
+        var stickers = new List<DecorationSubItem>();
+        o.FindAllInChildren(stickers, includeInactive: true);
+        foreach (var sticker in stickers)
+            if (sticker.Get<Image>() is { } image) image.AcceptsPointer = false;
         o.SetParent(null, keepWorldPlacement: false);
         // Kept beneath the loading scene's own pictures until the packing stage takes it in.
         o.DrawLayer = -1;

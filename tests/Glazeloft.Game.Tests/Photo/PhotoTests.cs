@@ -47,17 +47,23 @@ public class PhotoTests
         g.Step(0.2);
         Assert.Equal(0, g.World.Clock.TimeScale);
 
-        // Time stands still, so a second photo taken while the view is open sees exactly the same scene.
+        // Time stands still, so photos taken a while apart with the view open see exactly the same
+        // scene, whatever the stage animates while time runs.
         shot.ScreenshotButtonClicked();
         g.StepFrames(2);
         var second = shot._screenShot!;
         Assert.NotSame(first, second);
-        Assert.Equal(first.Pixels, second.Pixels);
+        g.StepFrames(30);
+        shot.ScreenshotButtonClicked();
+        g.StepFrames(2);
+        var third = shot._screenShot!;
+        Assert.NotSame(second, third);
+        Assert.Equal(second.Pixels, third.Pixels);
         // And the overlay would have shown: with it switched back on, the frame differs.
         shot.stuff!.Hide();
         overlay.Owner.Show();
         g.StepFrames(1);
-        Assert.NotEqual(first.Pixels, g.World.Service<ScreenCapture>().Capture().Pixels);
+        Assert.NotEqual(second.Pixels, g.World.Service<ScreenCapture>().Capture().Pixels);
         overlay.Owner.Hide();
         shot.stuff.Show();
 

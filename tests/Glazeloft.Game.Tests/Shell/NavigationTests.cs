@@ -22,8 +22,7 @@ public class NavigationTests
         Assert.False(Constants.showAdOnLoad);
 
         // The cooking stage leaves without an interstitial: nothing set the flag again.
-        g.Step(2.5);
-        ShellPlay.Tap(g, "NextButton");
+        ShellPlay.FinishStage(g);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldSelectionScene, 3));
         Assert.Equal(1, ShellPlay.InterstitialsShown(g));
     }

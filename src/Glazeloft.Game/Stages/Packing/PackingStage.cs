@@ -32,12 +32,12 @@ public static class PackingStage
     public const string FillButton = "FillButton";
 
     /// <summary>The box on the table, and its size there.</summary>
-    public static readonly Vector3 BoxPlace = new(-150, -85, 0);
-    public const float BoxScale = 1.3f;
+    public static readonly Vector3 BoxPlace = new(-140, -110, 0);
+    public const float BoxScale = 1.5f;
 
     /// <summary>The arrived candy sits in the box low enough for the lid to close over it.</summary>
-    public static readonly Vector3 CandyPlace = new(0, 20, 0);
-    public const float CandyScale = 0.62f;
+    public static readonly Vector3 CandyPlace = new(0, 14, 0);
+    public const float CandyScale = 0.7f;
 
     /// <summary>
     /// The falling candies' container, inside the box: its x = 0 is near the box's left inner wall

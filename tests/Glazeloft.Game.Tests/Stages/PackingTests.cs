@@ -218,6 +218,33 @@ public sealed class PackingTests
         Assert.True(bow.IsActiveInHierarchy);
     }
 
+    [Fact]
+    public void TheHandPointsAtABoxThenTheFillButtonThenTheBowsAndRestsOnceABowIsOn()
+    {
+        using var g = AtPacking(out var scene);
+        var help = scene.help!;
+        Vector2 At(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+        Vector2 Hand() => At(help.Owner);
+
+        g.Step(1.6);
+        Assert.True(help.isShowingHelp);
+        var firstBox = ShellPlay.Obj(g, PackingStage.MenuGrid).FindChild("1")!;
+        Assert.True(Vector2.Distance(At(firstBox), Hand()) < 30, $"the hand is at {Hand()}, the first box at {At(firstBox)}");
+
+        Choose(g, PackingStage.BoxesButton, 2);
+        Assert.Equal(At(scene.fillButton!), Hand());
+        Assert.True(help.isShowingHelp);
+
+        ShellPlay.Tap(g, PackingStage.FillButton);
+        g.Step(2.2);
+        Assert.Equal(At(scene.bowItem!.Owner), Hand());
+        Assert.True(help.isShowingHelp);
+
+        Choose(g, PackingStage.BowsButton, 3);
+        Assert.False(help.isShowingHelp);
+        Assert.False(help.helpHand!.IsActive);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

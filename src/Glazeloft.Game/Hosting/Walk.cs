@@ -67,7 +67,15 @@ public sealed class Walk
     public event Action<string>? Marked;
 
     /// <summary>Whole numbers from the game's seeded random source, bounds inclusive: a seed replays a walk.</summary>
-    public int Choose(int min, int max) => World.Random.Range(min, max);
+    /// <remarks>A named choice ("flavour", "mould") is remembered by the walker, so a test can see what a seed chose.</remarks>
+    public int Choose(int min, int max, string? what = null)
+    {
+        int chosen = World.Random.Range(min, max);
+        if (what != null) Chose?.Invoke(what, chosen);
+        return chosen;
+    }
+
+    internal event Action<string, int>? Chose;
 
     public SceneObject? TryFind(string name) => World.FindObject(name);
 

@@ -34,6 +34,9 @@ public sealed class Walker : IWorldService
 
     public bool IsWalking => walk != null;
 
+    /// <summary>The named choices walks made, the latest of each name.</summary>
+    public Dictionary<string, int> Choices { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The label of the walk running now, or null.</summary>
     public string? Current => walk != null ? name : null;
 
@@ -65,6 +68,7 @@ public sealed class Walker : IWorldService
         name = label ?? world.ActiveScene;
         walk = new Walk(world, finger, world.ActiveScene);
         walk.Marked += step => StepMarked?.Invoke(world.ActiveScene, step);
+        walk.Chose += (what, value) => Choices[what] = value;
         try { stack.Push(script(walk).GetEnumerator()); }
         catch (Exception e) { Stuck(e.Message); }
     }

@@ -27,6 +27,13 @@ public sealed class ScriptedPlayerTests
 
         Assert.True(player.Done);
         Assert.False(player.Stuck);
+        // What the seed chose is what the later stages were told.
+        var chose = g.World.Service<Walker>().Choices;
+        Assert.Equal(chose["flavour"], g.Preferences.GetInt(Constants.FlavorKey, 0));
+        Assert.Equal(chose["mould"], g.Preferences.GetInt(Constants.MoldKey, 0));
+        // The photo of the final scene was saved.
+        var photos = g.World.Settings.Get(ShellSettings.PicturesFolder);
+        Assert.NotEmpty(Directory.GetFiles(photos, "*.jpg", SearchOption.AllDirectories));
         foreach (var stage in Constants.Stages) Assert.Contains(stage.Scene, player.Scenes);
         Assert.Equal(Constants.MainMenuScene, g.ActiveScene);
         Assert.Contains(g.World.Service<AdSystem>().History, a => a.Kind == AdActivityKind.Shown && a.Format == AdFormat.Interstitial);

@@ -60,7 +60,7 @@ public static class CookingWalk
         yield return w.Seconds(1.5);
         yield return w.Mark("pouring again");
 
-        int flavor = w.Choose(1, 6);
+        int flavor = w.Choose(1, 6, "flavour");
         yield return w.TapWhenShown(CookingStage.FlavorButtonName(flavor), ItemWait);
         yield return w.Seconds(1);
         yield return w.Mark("flavour");

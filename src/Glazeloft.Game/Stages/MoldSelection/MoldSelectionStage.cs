@@ -88,7 +88,7 @@ public static class MoldSelectionStage
     {
         var shelf = w.Find("Mold Shelf");
         var view = shelf.Get<PagingScrollView>()!;
-        int chosen = w.Choose(1, GameArt.MoldCount);
+        int chosen = w.Choose(1, GameArt.MoldCount, "mould");
         yield return w.Reachable(shelf);
         yield return w.Mark("start");
         for (int page = 1; page < chosen; page++)

@@ -166,7 +166,7 @@ public static class PackingStage
     {
         yield return w.Seconds(0.8);
         yield return w.Mark("arrived");
-        yield return ChooseFrom(w, BoxesButton, w.Choose(1, GameArt.BoxCount));
+        yield return ChooseFrom(w, BoxesButton, w.Choose(1, GameArt.BoxCount, "box"));
         yield return w.Seconds(0.6);
         yield return w.Mark("boxed");
         yield return w.TapWhenShown(FillButton);
@@ -175,7 +175,7 @@ public static class PackingStage
         yield return w.Until(() => w.IsShown("CandiesInBox"), 5, "the box to fill");
         yield return w.Seconds(0.8);
         yield return w.Mark("filled");
-        yield return ChooseFrom(w, BowsButton, w.Choose(1, GameArt.BowCount));
+        yield return ChooseFrom(w, BowsButton, w.Choose(1, GameArt.BowCount, "bow"));
         yield return w.Seconds(0.6);
         yield return w.Mark("bow");
         yield return w.TapWhenShown("NextButton");

@@ -31,6 +31,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
 
     private readonly GameWorld world;
     private readonly DrawList list = new();
+    private DrawList? partList;
     private readonly FramePlan plan = new();
     private readonly TextureCache textures;
     private uint[] ids = new uint[256];
@@ -265,6 +266,77 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
         {
             Raylib.MemFree(data);
         }
+    }
+
+    /// <summary>
+    /// The frame without the roots of some layers: drawn alone, in full, over the open frame and
+    /// read back; then the frame is drawn again as it was, so the window still shows everything.
+    /// </summary>
+    public Picture ReadFrame(Predicate<int> leaveOutLayer)
+    {
+        var screen = world.Screen;
+        partList ??= new DrawList();
+        world.Service<SceneDrawer>().Build(partList, leaveOutLayer);
+        if (!FrameOpen) return SoftwareRasterizer.Render(partList, screen);
+        Rlgl.DrawRenderBatchActive();
+        Clear(partList);
+        DrawWhole(partList, screen);
+        var picture = ReadFrame();
+        Clear(list);
+        if (plan.UsesLayer && layer.Id != 0) CopyLayer(screen);
+        Draw(list, screen, inLayer: false);
+        return picture;
+    }
+
+    private static void Clear(DrawList frame)
+    {
+        var c = frame.ClearColor;
+        Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
+    }
+
+    /// <summary>Every quad of a list, without the frame's plan: what the plan hid may show once the layers over it are left out.</summary>
+    private void DrawWhole(DrawList frame, Screen screen)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        float scale = screen.Scale, cx = screen.Width / 2f, cy = screen.Height / 2f;
+        uint white = Rlgl.GetTextureIdDefault();
+        int clip = -1;
+        var items = frame.Items;
+        var clips = frame.Clips;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            uint texture = white;
+            if (it.Picture != null && !textures.TryTexture(it.Picture, out texture)) continue;
+            if (it.Clip != clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                clip = it.Clip;
+                if (clip >= 0) Scissor(clips[clip], screen);
+                else Rlgl.DisableScissorTest();
+            }
+            var col = it.Color;
+            byte a = ToByte(col.A);
+            byte r = ToByte(col.R * col.A), g = ToByte(col.G * col.A), b = ToByte(col.B * col.A);
+            float u0 = it.Uv.X, v0 = it.Uv.Y, u1 = it.Uv.X + it.Uv.Width, v1 = it.Uv.Y + it.Uv.Height;
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(cx + it.P3.X * scale, cy - it.P3.Y * scale);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(cx + it.P0.X * scale, cy - it.P0.Y * scale);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(cx + it.P1.X * scale, cy - it.P1.Y * scale);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(cx + it.P2.X * scale, cy - it.P2.Y * scale);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (clip >= 0) Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -32,6 +32,9 @@ public sealed class ScreenShotScript : Component
 
     public SoundClip? cameraSound;
 
+    /// <summary>The view's own buttons (the cross, save): toasts keep clear of them while the view is open.</summary>
+    public List<SceneObject> controls = new();
+
     /// <summary>The box the snapshot is fitted into, keeping the screen's shape; zero leaves its size alone.</summary>
     public System.Numerics.Vector2 snapshotBox;
 
@@ -68,10 +71,12 @@ public sealed class ScreenShotScript : Component
     {
         stuff?.Hide();
         yield return Wait.EndOfFrame;
-        // The frame is the screen's size; a window resized since the press gives its new size.
-        var picture = World!.Service<ScreenCapture>().Capture();
+        // The frame is the screen's size; a window resized since the press gives its new size. Ads
+        // and toasts lie over the game, not in it, and stay out of the photo.
+        var picture = World!.Service<ScreenCapture>().CaptureGame();
         _screenShot = picture;
         stuff?.Show();
+        KeepToastsClear();
         if (snapShot != null)
         {
             snapShot.Picture = picture;
@@ -140,7 +145,15 @@ public sealed class ScreenShotScript : Component
             }
             catch (Exception e) { world.Log.Write($"photo {path} could not be opened: {e.Message}"); }
         }
+        KeepToastsClear();
         world.FindFirst<ShowToast>()?.showToastOnUiThread(SavedToast);
+    }
+
+    private void KeepToastsClear()
+    {
+        var toasts = World?.ExistingService<Platform.Android.AndroidBridge>()?.Toasts;
+        if (toasts == null) return;
+        foreach (var c in controls) toasts.KeepClearOf(c);
     }
 
     /// <summary>

@@ -194,8 +194,10 @@ public static class ShellTemplates
         snap.Rect.Size = new Vector2(680, 400);
         snap.AcceptsPointer = false;
         Image(world, frame, "FrameImage", GameArt.Photo.Frame, Vector2.Zero);
-        Button(world, frame, "Cross", GameArt.Photo.Cross, new Vector2(352, 222), shot, nameof(ScreenShotScript.CrossClicked));
-        Button(world, frame, "Save", GameArt.Photo.Save, new Vector2(0, -262), shot, nameof(ScreenShotScript.SaveClicked));
+        var cross = Button(world, frame, "Cross", GameArt.Photo.Cross, new Vector2(352, 222), shot, nameof(ScreenShotScript.CrossClicked));
+        var save = Button(world, frame, "Save", GameArt.Photo.Save, new Vector2(0, -262), shot, nameof(ScreenShotScript.SaveClicked));
+        shot.controls.Add(cross.Owner);
+        shot.controls.Add(save.Owner);
         var pop = stuff.Add<PopIn>();
         pop.panel = frame;
         pop.backdrop = backdrop;

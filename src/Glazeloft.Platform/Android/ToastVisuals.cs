@@ -9,6 +9,9 @@ namespace Glazeloft.Platform.Android;
 /// <summary>The toast's bubble: a soft dark pill near the bottom of the window with the text in white.</summary>
 internal static class ToastVisuals
 {
+    /// <summary>Where the bubble's bottom edge sits above the bottom of the window, in design units.</summary>
+    public const float BottomOffset = 70;
+
     private static readonly Rgba Bubble = Rgba.Hex("#4A3B33").WithAlpha(0.92f);
 
     public static SceneObject Build(GameWorld world, Toast toast)
@@ -26,7 +29,7 @@ internal static class ToastVisuals
             rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
             rect.Pivot = new Vector2(0.5f, 0);
             rect.Size = new Vector2(width, height);
-            rect.AnchoredPosition = new Vector2(0, 70);
+            rect.AnchoredPosition = new Vector2(0, BottomOffset);
             var group = root.Add<UiGroup>();
             group.Alpha = 0;
             // A toast is only a message: touches go through it to the game.

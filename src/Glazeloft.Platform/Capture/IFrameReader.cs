@@ -6,4 +6,7 @@ namespace Glazeloft.Platform.Capture;
 public interface IFrameReader
 {
     Picture ReadFrame();
+
+    /// <summary>The same frame drawn again without the roots of the layers left out, read back the same way.</summary>
+    Picture ReadFrame(Predicate<int> leaveOutLayer);
 }

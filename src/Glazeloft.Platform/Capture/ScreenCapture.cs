@@ -31,6 +31,22 @@ public sealed class ScreenCapture : IWorldService
         return SoftwareRasterizer.Render(softwareList, world.Screen);
     }
 
+    /// <summary>
+    /// The frame as the game itself drew it, the size of <see cref="Capture"/>: without the banner
+    /// strip, the full-screen ads and the toasts, which on a phone lie outside the game's own frame.
+    /// </summary>
+    public Picture CaptureGame()
+    {
+        if (Reader != null) return Reader.ReadFrame(IsSystemLayer);
+        softwareList ??= new DrawList();
+        world.Service<SceneDrawer>().Build(softwareList, IsSystemLayer);
+        return SoftwareRasterizer.Render(softwareList, world.Screen);
+    }
+
+    /// <summary>The draw layers of what the system puts over the game: ads and toasts.</summary>
+    public static bool IsSystemLayer(int layer) =>
+        layer is Ads.AdScreen.BannerLayer or Ads.AdScreen.FullScreenLayer or Android.ToastBoard.Layer;
+
     /// <summary>JPEG bytes, or null (and a log line) when no codec is installed or encoding fails.</summary>
     public byte[]? EncodeJpeg(Picture picture, int quality)
     {

@@ -22,13 +22,20 @@ public sealed class SceneDrawer : IWorldService
     /// <summary>What the frame shows where nothing is drawn.</summary>
     public Rgba ClearColor { get; set; } = new(1f, 243 / 255f, 220 / 255f, 1f);
 
-    public void Build(DrawList list)
+    public void Build(DrawList list) => Build(list, null);
+
+    /// <summary>The frame with the roots of some draw layers left out (a photo without the ads over it).</summary>
+    public void Build(DrawList list, Predicate<int>? leaveOutLayer)
     {
         list.Clear();
         list.ClearColor = ClearColor;
         list.Viewport = world.Screen.VisibleWorld;
         DrawOrder.SortedRoots(world, roots);
-        for (int i = 0; i < roots.Count; i++) Visit(list, roots[i], Affine2.Identity, 1f);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (leaveOutLayer != null && leaveOutLayer(roots[i].DrawLayer)) continue;
+            Visit(list, roots[i], Affine2.Identity, 1f);
+        }
         roots.Clear();
         list.Alpha = 1;
         list.CurrentClip = -1;

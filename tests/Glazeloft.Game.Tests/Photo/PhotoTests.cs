@@ -140,3 +140,80 @@ public class PhotoTests
         Assert.Equal("Glazeloft01022026000000.jpg", PhotoFiles.FileName(new DateTime(2026, 1, 2, 0, 0, 0)));
     }
 }
+
+public class PhotoAndSystemLayersTests
+{
+    [Fact]
+    public void ThePhotoLeavesOutTheBannerAFullScreenAdAndToastsAndToastsStayOffTheViewsButtons()
+    {
+        using var g = HeadlessGame.Start(new HeadlessOptions(ScreenWidth: 640, ScreenHeight: 360)
+        {
+            Settings = new Dictionary<string, string>
+            {
+                ["ads.mode"] = "fill",
+                [Glazeloft.Platform.Ads.AdSettings.AutoClose] = "0",
+                [ShellSettings.PicturesFolder] = Path.Combine(Path.GetTempPath(), "glazeloft-photos-" + Guid.NewGuid().ToString("N")),
+                [ShellSettings.OpenSavedPhoto] = "false",
+            },
+        });
+        ShellPlay.ToMenu(g);
+        ShellPlay.AcceptPrivacy(g);
+        g.Step(2);
+        ShellPlay.OpenStage(g, Constants.FreezingScene);
+        var ads = g.Find<AdsManager>()!;
+        var screen = g.World.Service<Glazeloft.Platform.Ads.AdSystem>().Screen;
+        var toasts = g.World.Service<Glazeloft.Platform.Android.AndroidBridge>().Toasts;
+        var toast = g.Find<ShowToast>()!;
+        var shot = g.Find<ScreenShotScript>()!;
+        var capture = g.World.Service<ScreenCapture>();
+
+        ads.ShowBanner();
+        toast.showToastOnUiThread("A long message about something that happened just now, which takes a while to read");
+        Assert.True(g.StepUntil(() => screen.BannerObjects.Any() && toasts.BubbleObject != null, 2));
+        g.Step(0.3);
+        var banner = screen.BannerObjects.Single();
+        var bubble = toasts.BubbleObject!;
+        var onBanner = g.ScreenPointOf(banner);
+        var onToast = g.ScreenPointOf(bubble);
+
+        // The whole frame has them; the photo shows the scene beneath.
+        var frame = capture.Capture();
+        shot.ScreenshotButtonClicked();
+        g.StepFrames(1);
+        var photo = shot._screenShot!;
+        Assert.Equal((frame.Width, frame.Height), (photo.Width, photo.Height));
+        Assert.NotEqual(Pixel(frame, onBanner), Pixel(photo, onBanner));
+        Assert.NotEqual(Pixel(frame, onToast), Pixel(photo, onToast));
+        Assert.Equal(Pixel(frame, new System.Numerics.Vector2(onBanner.X, 180)), Pixel(photo, new System.Numerics.Vector2(onBanner.X, 180)));
+
+        // While the view is open, a toast rises clear of its cross and save buttons.
+        g.Step(0.4);
+        foreach (var control in shot.controls)
+            Assert.False(control.Get<Glazeloft.Platform.Ui.UiRect>()!.WorldRect.Overlaps(toasts.BubbleObject!.Get<Glazeloft.Platform.Ui.UiRect>()!.WorldRect),
+                $"the toast covers {control.Name}");
+        ShellPlay.Tap(g, "Save");
+        Assert.True(g.StepUntil(() => toast.LastToast == ScreenShotScript.SavedToast && toasts.Current?.Text == ScreenShotScript.SavedToast, 6));
+        g.StepFrames(2);
+        var saved = toasts.BubbleObject!.Get<Glazeloft.Platform.Ui.UiRect>()!.WorldRect;
+        Assert.All(shot.controls, c => Assert.False(c.Get<Glazeloft.Platform.Ui.UiRect>()!.WorldRect.Overlaps(saved), $"the toast covers {c.Name}"));
+
+        // A full-screen ad that comes up over the game stays out of the photo too.
+        ShellPlay.Tap(g, "Cross");
+        ads.ShowNetworkInterstitial();
+        Assert.True(g.StepUntil(() => screen.FullScreenAd != null, 1));
+        var withAd = capture.Capture();
+        shot.ScreenshotButtonClicked();
+        g.StepFrames(1);
+        var centre = new System.Numerics.Vector2(320, 180);
+        Assert.NotEqual(Pixel(withAd, centre), Pixel(shot._screenShot!, centre));
+        Assert.Equal(Pixel(photo, new System.Numerics.Vector2(40, 40)), Pixel(shot._screenShot!, new System.Numerics.Vector2(40, 40)));
+    }
+
+    /// <summary>The colour at a window point (origin bottom left) of a capture (rows from the top).</summary>
+    private static (byte, byte, byte) Pixel(Glazeloft.Platform.Assets.Picture p, System.Numerics.Vector2 at)
+    {
+        int x = (int)at.X, y = p.Height - 1 - (int)at.Y;
+        int i = (y * p.Width + x) * 4;
+        return (p.Pixels[i], p.Pixels[i + 1], p.Pixels[i + 2]);
+    }
+}

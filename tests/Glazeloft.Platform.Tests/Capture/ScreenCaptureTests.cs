@@ -76,6 +76,7 @@ public class ScreenCaptureTests
     private sealed class BrokenReader : IFrameReader
     {
         public Picture ReadFrame() => throw new InvalidOperationException("no frame buffer");
+        public Picture ReadFrame(Predicate<int> leaveOutLayer) => ReadFrame();
     }
 
     [Fact]

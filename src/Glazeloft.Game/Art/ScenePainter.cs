@@ -78,6 +78,7 @@ internal static class ScenePainter
             float t = (i + 0.5f) / n;
             float x = W * t;
             float yy = (1 - t) * (1 - t) * y + 2 * (1 - t) * t * (y + sag * 2) + t * t * y;
+            if (InCornerBand(x)) continue; // the cord runs on; the flags leave the corners to the buttons
             var flag = Shapes.RoundedPolygon(new[] { new SKPoint(x - 34, yy), new SKPoint(x + 34, yy), new SKPoint(x, yy + 74) }, 0.14f);
             Sticker.Draw(c, flag, colors[i % colors.Length], 4, 0.3f, 0);
         }
@@ -96,30 +97,25 @@ internal static class ScenePainter
         Dots(c, new SKRect(0, 0, W, H), 90, 10, Ink.White(0.35f));
     });
 
+    /// <summary>
+    /// Sky, clouds and lollipop trees standing behind rolling hills. The trees keep to the band
+    /// between the title and the menu's corner buttons, clear of every button on any window shape.
+    /// </summary>
     public static Picture MainMenu() => Draw(c =>
     {
         Vertical(c, new SKRect(0, 0, W, H), Ink.Hex("#9FDBFF"), Ink.Hex("#FFE3EC"));
         SoftCloud(c, 300, 220, 300);
         SoftCloud(c, 1300, 180, 360);
         SoftCloud(c, 860, 120, 220);
-        // rolling hills
-        void Hill(float cx, float cy, float rx, float ry, Tone t)
+        // lollipop trees first: the hills in front hide the lower part of their sticks
+        foreach (var (x, y, r, f) in MenuLollipops)
         {
-            var h = Shapes.Ellipse(cx, cy, rx, ry);
-            Sticker.Fill(c, h, t.Fill);
-            Sticker.Outline(c, h, Ink.Alpha(t.Dark, 0.6f), 6);
-        }
-        Hill(300, 900, 620, 260, Tone.From("#B8E986"));
-        Hill(1300, 930, 700, 300, Tone.From("#FFB3C8"));
-        Hill(800, 1040, 900, 330, Tone.From("#9AD870"));
-        // lollipop trees and candy canes
-        foreach (var (x, y, s, f) in new[] { (230f, 640f, 1f, 1), (1390f, 660f, 1.1f, 5), (520f, 720f, 0.7f, 3), (1120f, 740f, 0.75f, 6) })
-        {
+            float s = r / 80f;
             using var stick = Sticker.StrokePaint(Ink.Hex("#FFF8EE"), 18 * s);
             using var stickEdge = Sticker.StrokePaint(Ink.Hex("#C9A88F"), 26 * s);
-            c.DrawLine(x, y, x, y + 240 * s, stickEdge);
-            c.DrawLine(x, y, x, y + 240 * s, stick);
-            var pop = Shapes.Circle(x, y, 80 * s);
+            c.DrawLine(x, y, x, y + 320, stickEdge);
+            c.DrawLine(x, y, x, y + 320, stick);
+            var pop = Shapes.Circle(x, y, r);
             var tone = Palette.Flavor(f);
             Sticker.Fill(c, pop, tone);
             c.Save();
@@ -130,17 +126,33 @@ internal static class ScenePainter
                 for (int i = 0; i <= 60; i++)
                 {
                     double t = i / 60.0 * Math.PI * 4;
-                    float r = (float)(i / 60.0 * 80 * s);
-                    var pt = new SKPoint(x + (float)Math.Cos(t) * r, y + (float)Math.Sin(t) * r);
+                    float rr = (float)(i / 60.0 * r);
+                    var pt = new SKPoint(x + (float)Math.Cos(t) * rr, y + (float)Math.Sin(t) * rr);
                     if (i == 0) sb.MoveTo(pt); else sb.LineTo(pt);
                 }
                 c.DrawPath(sb.Detach(), sw);
             }
             c.Restore();
-            Sticker.Gloss(c, pop, 0.4f);
-            Sticker.Outline(c, pop, tone.Dark, 7 * s);
+            Sticker.Gloss(c, pop, 0.3f);
+            Sticker.Outline(c, pop, tone.Dark, 6 * s);
         }
+        // rolling hills
+        void Hill(float cx, float cy, float rx, float ry, Tone t)
+        {
+            var h = Shapes.Ellipse(cx, cy, rx, ry);
+            Sticker.Fill(c, h, t.Fill);
+            Sticker.Outline(c, h, Ink.Alpha(t.Dark, 0.6f), 6);
+        }
+        Hill(300, 900, 620, 260, Tone.From("#B8E986"));
+        Hill(1300, 930, 700, 300, Tone.From("#FFB3C8"));
+        Hill(800, 1040, 900, 330, Tone.From("#9AD870"));
     });
+
+    /// <summary>The menu's lollipop trees in the picture: centre, radius and flavour. The picture's centre is the screen's centre.</summary>
+    internal static readonly (float X, float Y, float R, int Flavor)[] MenuLollipops =
+    {
+        (330, 520, 70, 1), (1280, 510, 76, 5), (80, 462, 58, 3), (1535, 470, 60, 6),
+    };
 
     public static Picture Loading() => Draw(c =>
     {
@@ -149,10 +161,26 @@ internal static class ScenePainter
         for (float x = -H; x < W + H; x += 160) c.DrawLine(x, H, x + H, 0, stripe);
     });
 
+    private const float KitchenPropsScale = 0.72f;
+
+    /// <summary>
+    /// Background props keep out of the window's top corners up to this far from the screen's
+    /// centre line (design units): the settings toggle, the back and the next buttons live there.
+    /// </summary>
+    public const float CornerClearX = 460;
+
+    private static bool InCornerBand(float pictureX) => Math.Abs(pictureX - W / 2) > CornerClearX;
+
     public static Picture Kitchen() => Draw(c =>
     {
         Vertical(c, new SKRect(0, 0, W, 700), Ink.Hex("#FFF3DC"), Ink.Hex("#FFE4C8"));
         Tiles(c, new SKRect(0, 380, W, 700), 64, Ink.Hex("#FFE9D0"), Ink.Hex("#FFDDBA"));
+        // The window, the rail and the jar shelf are drawn a little smaller towards the middle of
+        // the wall, so the overlay's buttons in the top corners never stand on them.
+        c.Save();
+        c.Translate(W / 2, 300);
+        c.Scale(KitchenPropsScale);
+        c.Translate(-W / 2, -300);
         // window with sky and curtains
         var frame = Shapes.RoundRect(new SKRect(230, 150, 620, 420), 40);
         Sticker.Draw(c, frame, Palette.Wood, 8, 0.2f, 0);
@@ -194,6 +222,7 @@ internal static class ScenePainter
         using (var wire = Sticker.StrokePaint(Palette.Metal.Dark, 4))
             foreach (var rx in new[] { 10f, 20f, 30f })
                 c.DrawOval(new SKRect(870 - rx, 248, 870 + rx, 340), wire);
+        c.Restore();
         Wood(c, new SKRect(0, 700, W, H));
     });
 
@@ -205,11 +234,12 @@ internal static class ScenePainter
         foreach (var y in new[] { 250f, 730f })
             Sticker.Draw(c, Shapes.RoundRect(new SKRect(-20, y, W + 20, y + 34), 14), Palette.Wood, 7, 0.3f, 0);
         // candies of every shape and flavour waiting on the top shelf, the middle left free for the mould
-        for (int i = 0; i < 10; i++)
+        // and clear of the corners, where the overlay's buttons stand
+        int n = 0;
+        foreach (var x in new[] { 392f, 482f, 1118f, 1208f })
         {
-            float x = 80 + i * 160;
-            if (x > 560 && x < 1040) continue;
-            CandyPainter.DrawCandy(c, (i * 5 + 2) % 6 + 1, i % 6 + 1, x, 250 - 48, 0.44f);
+            CandyPainter.DrawCandy(c, (n * 5 + 2) % 6 + 1, n % 6 + 1, x, 250 - 48, 0.44f);
+            n++;
         }
         Wood(c, new SKRect(0, 764, W, H), false);
     });
@@ -229,7 +259,7 @@ internal static class ScenePainter
         Tiles(c, new SKRect(0, 780, W, H), 90, Ink.Hex("#FFFFFF"), Ink.Hex("#BFE9FF"));
         using (var board = Sticker.FillPaint(Ink.Hex("#FFFFFF"))) c.DrawRect(new SKRect(0, 760, W, 784), board);
         using (var boardLine = Sticker.StrokePaint(Ink.Hex("#8FB8D0"), 4)) c.DrawLine(0, 784, W, 784, boardLine);
-        foreach (var (x, y) in new[] { (1200f, 220f), (1320f, 360f), (1080f, 420f), (260f, 200f) })
+        foreach (var (x, y) in new[] { (1200f, 220f), (1240f, 380f), (1080f, 420f), (420f, 170f) })
             FreezerPainter.Snowflake(c, x, y, 26, Ink.White(0.8f));
     });
 

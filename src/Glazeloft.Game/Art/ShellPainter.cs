@@ -104,44 +104,47 @@ internal static class ShellPainter
 
     // ---- main menu ------------------------------------------------------------------------
 
-    /// <summary>The title art: a big swirl lollipop between candies over a ribbon (no letters).</summary>
+    /// <summary>Where the title's ribbon band lies in its 640 × 300 picture; the game's name is set on it.</summary>
+    public static readonly SKRect TitleRibbon = new(70, 184, 570, 274);
+
+    /// <summary>The title art: a swirl lollipop between candies above a wide ribbon that carries the game's name (the letters are a text laid over it).</summary>
     public static Picture Title() => PictureCanvas.Draw(640, 300, c =>
     {
-        RibbonShape(c, new SKRect(76, 172, 564, 254), Palette.Strawberry);
-        // lollipop stick and swirl
-        using (var stick = Sticker.StrokePaint(Ink.Hex("#FFF8EE"), 16))
+        // lollipop stick and swirl, the stick running down behind the ribbon
+        using (var stick = Sticker.StrokePaint(Ink.Hex("#FFF8EE"), 14))
         {
-            using var stickEdge = Sticker.StrokePaint(Ink.Hex("#C9A88F"), 24);
-            c.DrawLine(320, 150, 320, 250, stickEdge);
-            c.DrawLine(320, 150, 320, 250, stick);
+            using var stickEdge = Sticker.StrokePaint(Ink.Hex("#C9A88F"), 22);
+            c.DrawLine(320, 140, 320, 210, stickEdge);
+            c.DrawLine(320, 140, 320, 210, stick);
         }
-        var pop = Shapes.Circle(320, 108, 92);
+        var pop = Shapes.Circle(320, 88, 76);
         Sticker.Fill(c, pop, Palette.Strawberry);
         c.Save();
         c.ClipPath(pop, SKClipOperation.Intersect, true);
         var swirlColors = new[] { Palette.Lemon.Fill, Palette.Apple.Fill, Palette.Blueberry.Fill, Palette.Grape.Fill, Palette.Orange.Fill };
         for (int k = 0; k < 5; k++)
         {
-            using var sw = Sticker.StrokePaint(swirlColors[k], 15);
+            using var sw = Sticker.StrokePaint(swirlColors[k], 13);
             var sb = new SKPathBuilder();
             for (int i = 0; i <= 80; i++)
             {
                 double t = i / 80.0 * Math.PI * 2.2 + k * Math.PI * 2 / 5;
-                float r = (float)(i / 80.0 * 96);
-                var pt = new SKPoint(320 + (float)Math.Cos(t) * r, 108 + (float)Math.Sin(t) * r);
+                float r = (float)(i / 80.0 * 80);
+                var pt = new SKPoint(320 + (float)Math.Cos(t) * r, 88 + (float)Math.Sin(t) * r);
                 if (i == 0) sb.MoveTo(pt); else sb.LineTo(pt);
             }
             c.DrawPath(sb.Detach(), sw);
         }
         c.Restore();
         Sticker.Gloss(c, pop, 0.5f);
-        Sticker.Outline(c, pop, Palette.Strawberry.Dark, 9);
-        CandyPainter.DrawCandy(c, 5, 2, 150, 150, 0.62f);
-        CandyPainter.DrawCandy(c, 3, 1, 490, 150, 0.62f);
-        CandyPainter.DrawWrapped(c, 4, 84, 90, 1.2f, -30);
-        CandyPainter.DrawWrapped(c, 6, 560, 84, 1.2f, 25);
-        foreach (var (x, y, r) in new[] { (210f, 40f, 14f), (440f, 34f, 12f), (70f, 200f, 10f), (590f, 190f, 11f) })
+        Sticker.Outline(c, pop, Palette.Strawberry.Dark, 8);
+        CandyPainter.DrawCandy(c, 5, 2, 170, 112, 0.56f);
+        CandyPainter.DrawCandy(c, 3, 1, 470, 112, 0.56f);
+        CandyPainter.DrawWrapped(c, 4, 78, 78, 1.1f, -30);
+        CandyPainter.DrawWrapped(c, 6, 562, 72, 1.1f, 25);
+        foreach (var (x, y, r) in new[] { (226f, 30f, 13f), (420f, 24f, 11f), (40f, 160f, 10f), (604f, 150f, 11f) })
             Sticker.Draw(c, Sticker.Twinkle(x, y, r), Palette.RateGold, 2.5f, 0.3f, 0);
+        RibbonShape(c, TitleRibbon, Palette.Strawberry);
     });
 
     public static void RibbonShape(SKCanvas c, SKRect r, Tone tone)

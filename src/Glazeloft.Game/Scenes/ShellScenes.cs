@@ -14,6 +14,9 @@ namespace Glazeloft.Game.Scenes;
 /// <summary>The main menu and the loading scene, built in code.</summary>
 public static class ShellScenes
 {
+    /// <summary>The game's name as the title ribbon shows it.</summary>
+    public const string GameName = "Glazeloft";
+
     [Boot(-30)]
     internal static void Configure(GameWorld world)
     {
@@ -30,6 +33,10 @@ public static class ShellScenes
 
         var title = Image(world, canvas, "Title", GameArt.MainMenu.Title, new Vector2(0, 105));
         title.AcceptsPointer = false;
+        // The game's name on the ribbon: a text over the picture, in the ribbon's middle.
+        var band = ShellPainter.TitleRibbon;
+        Label(title.Owner, "GameName", GameName, 60, new Vector2(0, 150 - (band.MidY - 10)), new Vector2(band.Width - 60, band.Height - 10),
+            Rgba.White, outline: Rgba.Hex("#C2304F"), outlineWidth: 5);
         Looks.Bob(title.Owner, new Vector3(0, 100, 0), 14, 1.6f);
 
         var play = Button(world, canvas, "Play", GameArt.MainMenu.Play, new Vector2(0, -168), menu, nameof(MainMenuScene.PlayClicked));

@@ -28,7 +28,8 @@ internal static class AlbumSceneBuilder
         album.cardArt = Pic(world, GameArt.Album.Card);
 
         var home = Button(world, canvas, "Home", GameArt.Overlay.Home, Vector2.Zero, album, nameof(AlbumScene.HomeClicked));
-        Pin(home.Owner, new Vector2(0, 1), new Vector2(92, -92));
+        // Where the stages keep their settings toggle: clear of the banner strip.
+        Pin(home.Owner, new Vector2(0, 1), ShellTemplates.OverlayOffset);
 
         // The pages: a clear view that catches swipes between the cards, masked to its own box.
         var view = Image(world, canvas, "Pages", GameArt.Common.White, new Vector2(0, -40), new Vector2(800, 400));

@@ -41,7 +41,7 @@ public static class ShellScenes
 
         var play = Button(world, canvas, "Play", GameArt.MainMenu.Play, new Vector2(0, -168), menu, nameof(MainMenuScene.PlayClicked));
         Looks.Pulse(play.Owner, 1f, 1.08f, 0.7f);
-        Button(world, canvas, "Album", GameArt.Album.MenuButton, new Vector2(300, -175), menu, nameof(MainMenuScene.AlbumClicked));
+        Button(world, canvas, "Album", GameArt.Album.MenuButton, new Vector2(250, -190), menu, nameof(MainMenuScene.AlbumClicked));
 
         // The small buttons hug the bottom corners on any window shape.
         var music = Button(world, canvas, "MusicButton", GameArt.MainMenu.MusicOn, Vector2.Zero, menu, nameof(MainMenuScene.MusicClicked));

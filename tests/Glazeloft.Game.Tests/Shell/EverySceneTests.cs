@@ -91,14 +91,15 @@ public class EverySceneTests
             string where = $"{scene} at {width}x{height}";
             AssertApartAndClearOfTheBanner(Buttons(g.World), bannerArea, where, faults);
 
-            // The settings menu slides out over the stage: still nothing on top of anything.
+            // The settings menu slides out over the stage for a moment, on top of it: its own
+            // buttons, next and back stand apart and clear of the strip.
             var overlay = g.Find<SettingsButton>();
             var toggle = overlay?.Owner.FindPath(Constants.SettingsButtonChild);
             if (toggle != null && toggle.IsActiveInHierarchy)
             {
                 g.Click(toggle);
                 g.Step(0.5);
-                AssertApartAndClearOfTheBanner(Buttons(g.World), bannerArea, where + " with the settings menu open", faults);
+                AssertApartAndClearOfTheBanner(Buttons(g.World, overlay!.Owner), bannerArea, where + " with the settings menu open", faults);
             }
 
             // Each question of the scene, alone on top.

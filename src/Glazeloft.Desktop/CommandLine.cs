@@ -31,6 +31,9 @@ internal sealed class CommandLine
     public string? DataFolder { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>Whether the size came from the command line (it then wins over the size kept from the last run).</summary>
+    public bool SizeGiven { get; private set; }
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<(string Flag, string Argument)> Tools { get; } = new();
     public List<string> Errors { get; } = new();
@@ -122,6 +125,7 @@ internal sealed class CommandLine
             {
                 c.Width = w;
                 c.Height = h;
+                c.SizeGiven = true;
             }
             else c.Errors.Add($"--size needs WIDTHxHEIGHT, such as 1280x720, not \"{sz}\"");
         }

@@ -46,6 +46,8 @@ internal static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        var keeper = WindowKeeper.In(paths.ConfigFolder, world.Log);
+        keeper.Restore(keepSize: cl.SizeGiven);
 
         InstallBackend(world, renderer);
         var pacing = new Pacing();
@@ -64,6 +66,7 @@ internal static class WindowHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats = stats == null ? NewStats(renderer) : null;
+            keeper.Track();
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool minimised = Raylib.IsWindowMinimized();
             SetAway(world, minimised || (pauseInBackground && !Raylib.IsWindowFocused()));
@@ -99,6 +102,7 @@ internal static class WindowHost
         }
         if (stats != null) world.Log.Write(stats.Summary());
         world.Service<AssetDiskCache>().SaveVersions();
+        keeper.Save();
         renderer.Dispose(); // textures go while the GL context still exists
         if (world.Audio is HostPausableAudio { Inner: IDisposable sound }) sound.Dispose();
         Raylib.CloseWindow();

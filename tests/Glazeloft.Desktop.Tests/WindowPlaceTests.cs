@@ -1,0 +1,57 @@
+using Glazeloft.Platform.Diagnostics;
+
+namespace Glazeloft.Desktop.Tests;
+
+public sealed class WindowPlaceTests
+{
+    private static readonly ScreenArea Left = new(0, 0, 1920, 1080);
+    private static readonly ScreenArea Right = new(1920, 0, 1280, 1024);
+
+    [Fact]
+    public void ThePlaceIsReadBackAsSavedAndAMissingOrDamagedFileGivesNone()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "glazeloft-window-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new Log(null, echoToConsole: false);
+            string path = Path.Combine(folder, WindowPlace.FileName);
+            Assert.Null(WindowPlace.Load(path, log));
+
+            var place = new WindowPlace(2100, 64, 1000, 640, FullScreen: true);
+            Assert.True(WindowPlace.Save(path, place, log));
+            Assert.Equal(place, WindowPlace.Load(path, log));
+            Assert.Equal(new[] { WindowPlace.FileName }, Directory.GetFiles(folder).Select(Path.GetFileName)); // nothing left beside it
+
+            foreach (var damaged in new[] { "{\"x\": 1, \"wid", "{\"x\":0,\"y\":0,\"width\":0,\"height\":-5,\"fullScreen\":false}", "" })
+            {
+                File.WriteAllText(path, damaged);
+                Assert.Null(WindowPlace.Load(path, log));
+            }
+            Assert.Equal(3, log.Lines.Count(l => l.Contains("window place")));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void APlaceOffEveryScreenIsMovedOntoTheFirst()
+    {
+        var cases = new (WindowPlace Saved, WindowPlace Opens)[]
+        {
+        // On the second screen: kept as it is.
+            (new(2100, 64, 1000, 640, false), new(2100, 64, 1000, 640, false)),
+        // Hanging half off the right edge of the first, title strip still on it: kept.
+            (new(1500, 300, 800, 600, false), new(1500, 300, 800, 600, false)),
+        // The second screen was unplugged: centred on the first, full screen kept.
+            (new(3300, 200, 1000, 640, true), new(460, 220, 1000, 640, true)),
+        // Above every screen (the title bar could never be grabbed): brought down.
+            (new(100, -900, 1280, 720, false), new(320, 180, 1280, 720, false)),
+        // Bigger than any screen now: shrunk to fit the first with room for the panels.
+            (new(0, 0, 3000, 2000, false), new(40, 60, 1840, 960, false)),
+        };
+        foreach (var (saved, opens) in cases) Assert.Equal(opens, saved.OnVisibleScreen(new[] { Left, Right }));
+        Assert.Equal(cases[2].Saved, cases[2].Saved.OnVisibleScreen(Array.Empty<ScreenArea>())); // no screens known: left alone
+    }
+}

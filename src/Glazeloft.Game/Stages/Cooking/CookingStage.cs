@@ -28,7 +28,7 @@ namespace Glazeloft.Game.Stages.Cooking;
 /// the stage's own fixed numbers always land on the same spots. The jug, the scoop and the bottle
 /// are placed over the pot by anchored positions relative to the canvas; their anchors sit at
 /// <see cref="PourReference"/>, chosen so that those positions put the jug's spout, the scoop's lip
-/// and the bottle's neck over the pot's opening, below the banner strip.
+/// and the bottle's dripping foot over the pot's opening, below the banner strip.
 /// </remarks>
 public static class CookingStage
 {
@@ -98,7 +98,7 @@ public static class CookingStage
 
         BuildFruitsBar(s);
 
-        // The spoon waits on the right, level with the pot's rim, and slides into the pot to stir.
+        // The spoon waits on the right at the height it stirs at (under the jar shelf), and slides into the pot.
         var spoon = Props.DraggableItem(w, canvas, SpoonName, GameArt.Cooking.Spoon, new Vector2(478, 30), new[] { PotName },
             AnimationType.None, shadow: false);
         spoon.canDrag = false;

@@ -11,6 +11,7 @@ namespace Glazeloft.Game.Tests.Robustness;
 /// must never throw, never log an error, and from any moment the go-home path must reach the
 /// main menu within ten seconds.
 /// </summary>
+[Collection(MonkeyCollection.Name)]
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     private const int Events = 10_000;
@@ -110,7 +111,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     private static bool IsError(string line) => line.StartsWith("error", StringComparison.OrdinalIgnoreCase) || line.Contains("exception", StringComparison.OrdinalIgnoreCase);
 }
 
-/// <summary>A new seed every run, printed so that a failure can be replayed as a fixed one; a class of its own so it runs beside the fixed seeds.</summary>
+/// <summary>A new seed every run, printed so that a failure can be replayed as a fixed one.</summary>
+[Collection(MonkeyCollection.Name)]
 public sealed class RandomSeedMonkeyTests(ITestOutputHelper output)
 {
     [Fact]
@@ -121,4 +123,14 @@ public sealed class RandomSeedMonkeyTests(ITestOutputHelper output)
         Console.WriteLine($"monkey seed: {seed}");
         MonkeyTests.Run(seed, output);
     }
+}
+
+/// <summary>
+/// The monkeys keep a core each busy for minutes; run beside the other tests they would starve
+/// those that wait on the wall clock (an internet check's time limit), so they run on their own.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MonkeyCollection
+{
+    public const string Name = "monkey";
 }

@@ -223,6 +223,7 @@ internal static partial class ArtCatalogue
         Add(GameArt.Cooking.SyrupDrop, () => KitchenPainter.Drop(Ink.Hex("#FFB627"), Ink.Hex("#C67A00")));
         Add(GameArt.Cooking.Spoon, KitchenPainter.Spoon);
         Add(GameArt.Cooking.SpoonInPot, KitchenPainter.SpoonInPot);
+        Add(GameArt.Cooking.SpoonPeg, KitchenPainter.SpoonPeg);
         Add(GameArt.Cooking.Water, KitchenPainter.Water);
         Add(GameArt.Cooking.SugarHeap, KitchenPainter.SugarHeap);
         Add(GameArt.Cooking.SugarDissolved, KitchenPainter.SugarDissolved);

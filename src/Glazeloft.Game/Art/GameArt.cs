@@ -238,6 +238,8 @@ public static class GameArt
         /// <summary>The wooden spoon beside the pot (80 × 260) and dipped into the pot (80 × 190).</summary>
         public const string Spoon = "GameImages/CandyCooking/Spoon";
         public const string SpoonInPot = "GameImages/CandyCooking/SpoonInPot";
+        /// <summary>A wooden peg on the wall the spoon hangs from (44 × 44).</summary>
+        public const string SpoonPeg = "GameImages/CandyCooking/SpoonPeg";
         /// <summary>Liquid surfaces in the pot, all 250 × 70: water, the sugar heap on it, dissolved sugar, plain syrup.</summary>
         public const string Water = "GameImages/CandyCooking/Water";
         public const string SugarHeap = "GameImages/CandyCooking/SugarHeap";

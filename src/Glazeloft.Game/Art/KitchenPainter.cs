@@ -328,6 +328,13 @@ internal static class KitchenPainter
         c.DrawOval(new SKRect(4, 164, 76, 188), ripple);
     });
 
+    public static Picture SpoonPeg() => PictureCanvas.Draw(44, 44, c =>
+    {
+        Sticker.Shadow(c, 24, 30, 15, 7, 0.16f);
+        Sticker.Draw(c, Shapes.Circle(22, 20, 15), Palette.Wood, 4, 0.5f, 0.15f);
+        Sticker.Flat(c, Shapes.Circle(22, 20, 6), Ink.Alpha(Palette.Wood.Dark, 0.35f));
+    });
+
     public static Picture MenuBar() => PictureCanvas.Draw(150, 560, c =>
     {
         var panel = Shapes.RoundRect(new SKRect(8, 8, 142, 552), 40);

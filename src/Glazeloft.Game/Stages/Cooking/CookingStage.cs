@@ -103,6 +103,8 @@ public static class CookingStage
             AnimationType.None, shadow: false);
         spoon.canDrag = false;
         c.spoon = spoon.Owner;
+        // The peg it hangs from, over the top of its handle; the spoon comes back to it when done.
+        Props.Picture(w, canvas, "Spoon Peg", GameArt.Cooking.SpoonPeg, new Vector2(478, 148));
         c.spoonIdle = Pic(w, GameArt.Cooking.Spoon);
         c.spoonInPot = Pic(w, GameArt.Cooking.SpoonInPot);
 

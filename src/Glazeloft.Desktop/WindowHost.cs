@@ -62,11 +62,13 @@ internal static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool first = true;
+        var resizes = WindowSizes.Parse(world);
         while (!Raylib.WindowShouldClose() && !world.Host.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats = stats == null ? NewStats(renderer) : null;
             keeper.Track();
+            resizes.Apply(world.Clock.UnscaledTime);
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool minimised = Raylib.IsWindowMinimized();
             SetAway(world, minimised || (pauseInBackground && !Raylib.IsWindowFocused()));
@@ -103,6 +105,7 @@ internal static class WindowHost
         if (stats != null) world.Log.Write(stats.Summary());
         world.Service<AssetDiskCache>().SaveVersions();
         keeper.Save();
+        (world.Pointer as IDisposable)?.Dispose();
         renderer.Dispose(); // textures go while the GL context still exists
         if (world.Audio is HostPausableAudio { Inner: IDisposable sound }) sound.Dispose();
         Raylib.CloseWindow();

@@ -16,6 +16,7 @@ public sealed class PointerInput : IWorldService
 {
     private readonly HitTester hits = new();
     private readonly List<Component> scratch = new();
+    private readonly List<PointerState> earlier = new();
     private GameWorld world = null!;
     private SceneObject? releaseReceiver;
     private SceneObject? tapReceiver;
@@ -59,7 +60,21 @@ public sealed class PointerInput : IWorldService
 
     private void Process()
     {
-        var s = world.Pointer.Sample();
+        var source = world.Pointer;
+        var s = source.Sample();
+        if (source is IPointerHistory history)
+        {
+            // Every press and release counts, also those that came and went within one frame.
+            earlier.Clear();
+            history.TakeEarlier(earlier);
+            for (int i = 0; i < earlier.Count; i++) Handle(earlier[i]);
+            earlier.Clear();
+        }
+        Handle(s);
+    }
+
+    private void Handle(PointerState s)
+    {
         if (!s.Present)
         {
             if (IsDown) Release(lastPosition);

@@ -122,3 +122,19 @@ public class QuestionsOverAdsTests
         Assert.Same(dialogs.exitDialog, dialogs.ShownDialog);
     }
 }
+
+public class FastClickTests
+{
+    [Fact]
+    public void AClickWhosePressAndReleaseFallBetweenTwoFramesFlipsTheMusicSwitchEveryTime()
+    {
+        using var g = ShellPlay.AtMenu();
+        var music = ShellPlay.Obj(g, "MusicButton");
+        for (int i = 1; i <= 3; i++)
+        {
+            g.Pointer.ClickBetweenFrames(g.ScreenPointOf(music));
+            g.StepFrames(2);
+            Assert.Equal(i % 2, g.Preferences.GetInt(Constants.MfxKey, 0));
+        }
+    }
+}

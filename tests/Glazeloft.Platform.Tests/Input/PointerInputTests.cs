@@ -44,6 +44,29 @@ public class PointerInputTests
     }
 
     [Fact]
+    public void APressAndReleaseBetweenTwoFramesIsATapAndEachOfSeveralCounts()
+    {
+        var t = new UiWorld();
+        var a = t.Box("A", new Vector2(-200, 0), new Vector2(100, 100)).Owner.Add<Recorder>();
+        var b = t.Box("B", new Vector2(200, 0), new Vector2(100, 100)).Owner.Add<Recorder>();
+        t.Step();
+
+        // Two quick clicks on different buttons inside one frame, then one more on the first.
+        t.Finger.ClickBetweenFrames(t.ScreenOf(new Vector2(-200, 0)));
+        t.Finger.ClickBetweenFrames(t.ScreenOf(new Vector2(200, 0)));
+        t.Step();
+        t.Finger.ClickBetweenFrames(t.ScreenOf(new Vector2(-200, 10)));
+        t.Step();
+        Assert.Equal(new[] { "press", "release", "tap", "press", "release", "tap" }, a.Events);
+        Assert.Equal(new[] { "press", "release", "tap" }, b.Events);
+
+        // Nothing is handed over twice, and the finger is up afterwards.
+        t.Step(3);
+        Assert.Equal(6, a.Events.Count);
+        Assert.False(t.World.Service<PointerInput>().IsDown);
+    }
+
+    [Fact]
     public void ReleaseAwayFromThePressedObjectIsNoTap()
     {
         var t = new UiWorld();

@@ -129,7 +129,8 @@ public static class FreezingStage
         yield return w.Until(() => tray.canDrag, 5, "the tray");
         yield return w.Seconds(0.6);
         yield return w.Mark("open");
-        yield return w.Drag(tray.Owner, w.Find("Fridge Inside"));
+        yield return w.Drag(tray.Owner, w.Find("Fridge Inside"), 0.3);
+        yield return w.Mark("carried in");
         yield return w.Seconds(2.5);
         yield return w.Mark("freezing");
         yield return w.Until(() => w.IsShown("Handle"), 20, "the handle after freezing");

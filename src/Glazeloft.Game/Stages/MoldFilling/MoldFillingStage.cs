@@ -105,8 +105,8 @@ public static class MoldFillingStage
     {
         yield return w.Seconds(0.5);
         yield return w.Mark("start");
-        yield return w.Drag(w.Find("Spoon"), w.Find("Mold"));
-        yield return w.Seconds(1.2);
+        yield return w.Drag(w.Find("Spoon"), w.Find("Mold"), 0.5);
+        // The stream runs for the first two seconds after the touch, while the drag is still finishing.
         yield return w.Mark("pouring");
         yield return w.Until(() => w.IsShown("NextButton"), 10, "the next button");
         yield return w.Seconds(1.8);

@@ -115,4 +115,17 @@ public sealed class MoldSelectionTests
         Assert.Equal(0, View(g).CurrentPage);
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
     }
+
+    [Fact]
+    public void UnlockingTakesTheBadgesOffTheSecondFourthAndSixthMouldsOnly()
+    {
+        using var g = OpenShelf();
+        var stage = ShellPlay.Obj(g, Constants.SceneManagerObject).Get<Glazeloft.Game.Stages.MoldSelection.MoldSelectionScene>()!;
+        var molds = stage.molds!;
+        for (int i = 0; i < molds.ChildCount; i++) g.World.Create("Lock", molds.GetChild(i));
+        stage.UnlockMolds();
+        g.StepFrames(1);
+        var locked = Enumerable.Range(0, molds.ChildCount).Select(i => molds.GetChild(i).FindChild("Lock") != null);
+        Assert.Equal(new[] { true, false, true, false, true, false }, locked);
+    }
 }

@@ -181,6 +181,7 @@ internal static partial class ArtCatalogue
         Add(GameArt.Dialogs.Yes, () => ShellPainter.PillButton(150, 110, Palette.PlayGreen, Icon.Check));
         Add(GameArt.Dialogs.No, () => ShellPainter.PillButton(150, 110, Palette.CloseRed, Icon.Cross));
         Add(GameArt.Dialogs.Close, () => ShellPainter.RoundButton(80, Palette.CloseRed, Icon.Cross));
+        Add(GameArt.Dialogs.Answer, () => ShellPainter.PlainRoundButton(110, Palette.Neutral));
         Add(GameArt.Dialogs.IconHome, () => ShellPainter.DialogIcon(Icon.Home, Palette.HomeBlue));
         Add(GameArt.Dialogs.IconRate, () => ShellPainter.DialogIcon(Icon.Star, Palette.RateGold));
         Add(GameArt.Dialogs.IconExit, () => ShellPainter.DialogIcon(Icon.Door, Palette.Orange));

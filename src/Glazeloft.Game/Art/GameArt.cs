@@ -182,6 +182,8 @@ public static class GameArt
         /// <summary>Answer buttons (150 × 110): a tick, a cross.</summary>
         public const string Yes = "GameImages/Dialogs/Yes";
         public const string No = "GameImages/Dialogs/No";
+        /// <summary>A plain round button (110 × 110) for a number laid over it as text.</summary>
+        public const string Answer = "GameImages/Dialogs/Answer";
         /// <summary>Small round close button (80 × 80).</summary>
         public const string Close = "GameImages/Dialogs/Close";
         /// <summary>Pictures that say what a dialog asks (180 × 180).</summary>

@@ -14,6 +14,10 @@ internal static class ShellPainter
         Icons.Draw(c, icon, cx, cy, r * 1.05f, tone.Dark, crossedOut);
     });
 
+    /// <summary>A round button with nothing on its face (a number or a letter goes over it as text).</summary>
+    public static Picture PlainRoundButton(float size, Tone tone) => PictureCanvas.Draw(size, size, c =>
+        Sticker.RoundButton(c, size / 2, size / 2 - size * 0.03f, size * 0.45f, tone));
+
     public static Picture PillButton(float w, float h, Tone tone, Icon icon) => PictureCanvas.Draw(w, h, c =>
     {
         var rect = new SKRect(w * 0.05f, h * 0.06f, w * 0.95f, h * 0.9f);

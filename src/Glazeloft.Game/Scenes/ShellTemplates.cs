@@ -128,8 +128,36 @@ public static class ShellTemplates
             GameArt.Dialogs.IconExit, ds, nameof(DialogsScript.ExitClicked), click);
         ds.watchVideoDialog = Dialog(world, root, "WatchVideoDialog", "Unlock!", "Watch a short video to unlock this treat!",
             GameArt.Dialogs.IconVideo, ds, nameof(DialogsScript.WatchVideoClicked), click);
+        ds.grownUpsGate = GateDialog(world, root, click);
         return root;
     }
+
+    /// <summary>The grown-ups' question: a sum in words, six numbers to pick from, and a cross that closes it.</summary>
+    private static GrownUpsGate GateDialog(GameWorld world, SceneObject parent, ButtonClick? click)
+    {
+        var (dialog, panel) = DialogFrame(world, parent, GrownUpsGate.ObjectName, "Grown-ups", null);
+        var gate = dialog.Add<GrownUpsGate>();
+        Label(panel, "Ask", "Ask a grown-up to tap the answer:", 28, new Vector2(0, 122), new Vector2(540, 46), TextInk, bold: false);
+        gate.question = Label(panel, "Question", "", 44, new Vector2(0, 70), new Vector2(540, 62), Rgba.Hex("#C2304F"));
+        for (int i = 0; i < GrownUpsGate.ChoiceCount; i++)
+        {
+            var at = new Vector2(-150 + 150 * (i % 3), -22 - 110 * (i / 3));
+            var img = Image(world, panel, "Choice" + (i + 1), GameArt.Dialogs.Answer, at);
+            var choice = img.Owner.Add<GateChoice>();
+            choice.gate = gate;
+            choice.index = i;
+            var button = img.Owner.Add<Button>();
+            button.Clicked.Bind(choice, nameof(GateChoice.Clicked));
+            if (click != null) button.Clicked.Bind(click, nameof(ButtonClick.Play));
+            gate.choiceLabels.Add(Label(img.Owner, "Number", "", 46, new Vector2(0, 4), new Vector2(96, 70), TextInk));
+        }
+        // Named as the other dialogs' no, so Esc closes it as it answers them.
+        var close = Button(world, panel, KeyboardShortcuts.NoButton, GameArt.Dialogs.Close, new Vector2(262, 170), gate, nameof(GrownUpsGate.CloseClicked));
+        if (click != null) close.Clicked.Bind(click, nameof(ButtonClick.Play));
+        dialog.Hide();
+        return gate;
+    }
+
 
     /// <summary>A dialog: dimmed backdrop that catches stray taps, panel with ribbon title, icon, question, no and yes.</summary>
     private static SceneObject Dialog(GameWorld world, SceneObject parent, string name, string title, string message, string icon,
@@ -148,7 +176,7 @@ public static class ShellTemplates
         return dialog;
     }
 
-    private static (SceneObject Dialog, SceneObject Panel) DialogFrame(GameWorld world, SceneObject parent, string name, string title, string icon)
+    private static (SceneObject Dialog, SceneObject Panel) DialogFrame(GameWorld world, SceneObject parent, string name, string title, string? icon)
     {
         var dialog = Node(parent, name);
         dialog.Add<UiRect>().Stretch();
@@ -156,7 +184,7 @@ public static class ShellTemplates
         var panel = Image(world, dialog, "Panel", GameArt.Dialogs.Panel, new Vector2(0, -25)).Owner;
         var ribbon = Image(world, panel, "Ribbon", GameArt.Dialogs.Ribbon, new Vector2(0, 195)).Owner;
         Label(ribbon, "Title", title, 44, new Vector2(0, 6), new Vector2(380, 70), Rgba.White, outline: TextInk, outlineWidth: 3);
-        Image(world, panel, "Icon", icon, new Vector2(-175, 10));
+        if (icon != null) Image(world, panel, "Icon", icon, new Vector2(-175, 10));
         var pop = dialog.Add<PopIn>();
         pop.panel = panel;
         pop.backdrop = backdrop;

@@ -7,6 +7,8 @@ namespace Glazeloft.Game.Shell;
 /// <summary>
 /// The go-home, rate, exit and watch-video dialogs of a scene. Showing one pauses all audio and
 /// replaces one still shown; every answer closes it, resumes audio and sets game time running.
+/// The grown-ups' question is one of them: <see cref="AskGrownUp"/> puts it before anything a
+/// child should not reach alone (links out of the game, the video offer).
 /// </summary>
 public sealed class DialogsScript : Component
 {
@@ -16,6 +18,9 @@ public sealed class DialogsScript : Component
     public SceneObject? rateDialog;
     public SceneObject? exitDialog;
     public SceneObject? watchVideoDialog;
+
+    /// <summary>The grown-ups' question, asked before links out of the game and the video offer.</summary>
+    public GrownUpsGate? grownUpsGate;
 
     /// <summary>The dialog shown last; kept after it closes.</summary>
     [NoCopy] public SceneObject? visibleDialog;
@@ -42,8 +47,56 @@ public sealed class DialogsScript : Component
     public void ShowWatchVideoDialog(Action? onSuccessEvent)
     {
         if (!InternetTest() && !(adsManager?.IsVideoNetworkAdAvailable() ?? false)) return;
-        Show(watchVideoDialog);
-        onVideoSuccessEvent = onSuccessEvent;
+        // Only a video that can be watched is offered, and only to a grown-up.
+        AskGrownUp(() =>
+        {
+            Show(watchVideoDialog);
+            onVideoSuccessEvent = onSuccessEvent;
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="onPassed"/> once a grown-up has answered the grown-ups' question; a
+    /// wrong answer or the cross runs <paramref name="onRefused"/> (if given) and nothing else. With
+    /// the setting "parents.gate" off, <paramref name="onPassed"/> runs at once. The question is a
+    /// dialog: it pauses the sound while it waits, and an answer closes it as any answer does.
+    /// </summary>
+    public void AskGrownUp(Action onPassed, Action? onRefused = null)
+    {
+        if (!GrownUpsGate.IsOn(World!))
+        {
+            onPassed();
+            return;
+        }
+        var gate = grownUpsGate;
+        if (gate == null || gate.IsDestroyed)
+        {
+            Log.Write("no grown-ups' question in this scene: nothing opened");
+            onRefused?.Invoke();
+            return;
+        }
+        Show(gate.Owner);
+        gate.Ask(() =>
+        {
+            Close();
+            onPassed();
+        }, () =>
+        {
+            Close();
+            onRefused?.Invoke();
+        });
+    }
+
+    /// <summary>
+    /// <see cref="AskGrownUp"/> through the given dialogs, or the scene's own when none is given.
+    /// A scene with no dialogs at all opens nothing while the question is on.
+    /// </summary>
+    public static void AskGrownUp(GameWorld world, DialogsScript? dialogs, Action onPassed)
+    {
+        dialogs ??= world.FindFirst<DialogsScript>();
+        if (dialogs != null) dialogs.AskGrownUp(onPassed);
+        else if (!GrownUpsGate.IsOn(world)) onPassed();
+        else world.Log.Write("no grown-ups' question in this scene: nothing opened");
     }
 
     public void HomeClicked()
@@ -55,7 +108,8 @@ public sealed class DialogsScript : Component
     public void RateClicked()
     {
         Close();
-        ExternalLinks.OpenStorePage(World!);
+        var world = World!;
+        AskGrownUp(() => ExternalLinks.OpenStorePage(world));
     }
 
     public void ExitClicked()

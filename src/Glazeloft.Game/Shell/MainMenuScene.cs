@@ -93,7 +93,8 @@ public sealed class MainMenuScene : Component
     public void MoreGamesClicked()
     {
         sfx?.PlayButtonSound();
-        ExternalLinks.OpenPublisherSearch(World!);
+        var world = World!;
+        DialogsScript.AskGrownUp(world, dialogs, () => ExternalLinks.OpenPublisherSearch(world));
     }
 
     public void RateClicked()

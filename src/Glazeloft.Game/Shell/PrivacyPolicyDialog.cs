@@ -21,5 +21,10 @@ public sealed class PrivacyPolicyDialog : Component
         world.Preferences.SetInt(Constants.PrivacyAcceptedKey, 1);
     }
 
-    public void PrivacyPolicyClicked() => ExternalLinks.OpenPrivacyPage(World!);
+    /// <summary>The policy page opens for a grown-up; the question stays either way.</summary>
+    public void PrivacyPolicyClicked()
+    {
+        var world = World!;
+        DialogsScript.AskGrownUp(world, null, () => ExternalLinks.OpenPrivacyPage(world));
+    }
 }

@@ -211,7 +211,8 @@ public sealed class SettingsButton : Component
     public void FBLikeClicked()
     {
         Sound?.PlayButtonSound("FbLike Clicked");
-        ExternalLinks.OpenSocialPage(World!);
+        var world = World!;
+        DialogsScript.AskGrownUp(world, dialogs, () => ExternalLinks.OpenSocialPage(world));
     }
 
     public void MusicClicked() =>

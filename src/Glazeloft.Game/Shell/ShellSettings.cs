@@ -44,6 +44,12 @@ public static class ShellSettings
     /// <summary>Folder the photos are saved in (set from the user's pictures folder at launch).</summary>
     public const string PicturesFolder = "paths.pictures";
 
+    /// <summary>
+    /// Whether a grown-up must answer a short question before anything leads out of the game (the
+    /// store, more games, the social page, the privacy page) and before a video is offered.
+    /// </summary>
+    public const string GrownUpsGate = "parents.gate";
+
     /// <summary>When set, a folder that receives one screenshot of every scene and dialog as it opens.</summary>
     public const string ScreenshotsFolder = "debug.screenshots";
 
@@ -63,5 +69,6 @@ public static class ShellSettings
         s.Default(ProbeAddress, "http://www.example.com/");
         s.Default(ProbeSeconds, "5");
         s.Default(OpenSavedPhoto, "true");
+        s.Default(GrownUpsGate, "true");
     }
 }

@@ -46,7 +46,10 @@ public sealed class ShellTour : IWorldService
             At(2.4, () => shots?.Save("Menu"));
             At(2.8, () => Dialogs()?.ShowExitDialog());
             At(3.8, () => Dialogs()?.NoClicked());
-            At(4.3, () => Press(world.FindObject("Play"), null));
+            // More games asks the grown-ups' question first; the tour closes it unanswered.
+            At(4.0, () => Press(world.FindObject("MoreGames"), null));
+            At(5.0, () => Dialogs()?.NoClicked());
+            At(5.4, () => Press(world.FindObject("Play"), null));
         }
         else if (scene == Constants.MainMenuScene)
         {

@@ -12,7 +12,7 @@ public class DialogTests
     [Fact]
     public void ADialogPausesAllAudioAndAnyAnswerResumesItAndSetsTimeRunning()
     {
-        using var g = ShellPlay.AtMenu();
+        using var g = ShellPlay.AtMenu((ShellSettings.GrownUpsGate, "false"));
         var dialogs = ShellPlay.Dialogs(g);
         var links = ShellPlay.Links(g);
 
@@ -112,7 +112,7 @@ public class DialogTests
         using var server = new TcpListener(IPAddress.Loopback, 0);
         server.Start();
         int port = ((IPEndPoint)server.LocalEndpoint).Port;
-        using var g = ShellPlay.AtMenu(("net.probeSeconds", "0.5"));
+        using var g = ShellPlay.AtMenu(("net.probeSeconds", "0.5"), (ShellSettings.GrownUpsGate, "false"));
         var dialogs = ShellPlay.Dialogs(g);
         var toast = g.FindObject(Constants.AdsManagerObject)!.Get<ShowToast>()!;
         int rewards = 0;

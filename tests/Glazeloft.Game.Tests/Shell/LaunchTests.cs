@@ -14,7 +14,7 @@ public class LaunchTests
         string folder = Path.Combine(Path.GetTempPath(), "glazeloft-first-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var g = ShellPlay.Launch(folder))
+            using (var g = ShellPlay.Launch(folder, (ShellSettings.GrownUpsGate, "false")))
             {
                 ShellPlay.ToMenu(g);
                 var menu = g.Find<MainMenuScene>()!;

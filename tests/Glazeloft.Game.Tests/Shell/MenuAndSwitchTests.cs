@@ -86,7 +86,7 @@ public class MenuAndSwitchTests
     [Fact]
     public void TheMenuAndOverlayOpenTheirLinksAndFallBackToTheWebWhereNothingTakesTheScheme()
     {
-        using var g = ShellPlay.AtMenu();
+        using var g = ShellPlay.AtMenu((ShellSettings.GrownUpsGate, "false"));
         var links = ShellPlay.Links(g);
         ShellPlay.Tap(g, "MoreGames");
         Assert.Equal("https://play.google.com/store/search?q=pub:Brambleway%20Games", links.Opened[^1]);

@@ -189,7 +189,8 @@ public sealed class FaultTableTests : IDisposable
     {
         using var g = HeadlessGame.Start(new HeadlessOptions(DataFolder: Data)
         {
-            Settings = new Dictionary<string, string> { [ShellSettings.PrivacyPage] = link, ["ads.mode"] = "fill" },
+            // The kinds of link are the point here, not the grown-ups' question before it.
+            Settings = new Dictionary<string, string> { [ShellSettings.PrivacyPage] = link, ["ads.mode"] = "fill", [ShellSettings.GrownUpsGate] = "false" },
         });
         var system = new RecordingLinkOpener();
         g.World.Links = WindowHost.LinksThrough(system, g.World.Log);

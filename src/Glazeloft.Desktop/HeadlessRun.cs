@@ -31,6 +31,7 @@ internal static class HeadlessRun
             }
         }
         double ran = wall.Elapsed.TotalSeconds;
+        world.Service<AssetDiskCache>().SaveVersions();
         world.Log.Write($"headless run ended after {frames} frames, {world.Clock.Time:0.00} s of game time, in {world.ActiveScene}");
         if (stats != null)
         {

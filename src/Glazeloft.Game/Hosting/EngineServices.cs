@@ -20,6 +20,7 @@ internal static class EngineServices
         world.Service<PointerInput>();
         world.Service<UiLayout>();
         world.Service<TextRendering>().Rasterizer = texts;
+        SkiaTextRasterizer.RememberIn(world.Service<AssetDiskCache>().Folder);
         world.Service<ScreenCapture>().Codec = codec;
         world.Service<ScreenshotRequests>();
     }

@@ -129,6 +129,7 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        World.Service<AssetDiskCache>().SaveVersions();
         World.Log.Dispose();
         if (ownedFolder != null)
         {

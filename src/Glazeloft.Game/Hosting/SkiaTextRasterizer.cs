@@ -19,6 +19,7 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
     private static SKTypeface? regular;
     private static SKTypeface? bold;
     private static Task? finding;
+    private static string? choiceFolder;
 
     private static SKTypeface Typeface(bool wantBold)
     {
@@ -27,10 +28,17 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         {
             ref var slot = ref wantBold ? ref bold : ref regular;
             if (slot != null) return slot;
-            var file = FontLocator.FontFile(wantBold);
+            var remembered = Remembered(choiceFolder);
+            var file = remembered is { } r ? (wantBold ? r.Bold : r.Regular) : FontLocator.FontFile(wantBold);
             slot = (file != null ? SKTypeface.FromFile(file) : null) ?? SKTypeface.Default;
             return slot;
         }
+    }
+
+    /// <summary>Where the font choice is remembered between runs (the cache folder), for texts drawn without finding fonts ahead.</summary>
+    public static void RememberIn(string? cacheFolder)
+    {
+        lock (gate) choiceFolder ??= cacheFolder;
     }
 
     /// <summary>
@@ -43,6 +51,7 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         lock (gate)
         {
             if (finding != null || regular != null) return;
+            choiceFolder ??= cacheFolder;
             finding = Task.Run(() =>
             {
                 var remembered = Remembered(cacheFolder);

@@ -84,13 +84,14 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
     {
         var clock = Stopwatch.StartNew();
         uint id;
-        while (!textures.TryTexture(picture, out id) && clock.Elapsed < FirstFrameWait)
+        while (!textures.TryTexture(picture, picture.Width, out id) && clock.Elapsed < FirstFrameWait)
             textures.WaitForPrepared(TimeSpan.FromMilliseconds(20));
         return id;
     }
 
     public void RenderFrame(GameWorld w)
     {
+        textures.NextFrame();
         textures.ScreenScale = world.Screen.Scale;
         world.Service<SceneDrawer>().Build(list);
         var screen = world.Screen;
@@ -132,13 +133,21 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
             {
                 var picture = items[i].Picture;
                 if (plan.IsHidden(i) || picture == null) continue;
-                if (!textures.TryTexture(picture, out ids[i])) missing++;
+                if (!textures.TryTexture(picture, WantedWidth(items[i], picture), out ids[i])) missing++;
             }
             long left = deadline - Stopwatch.GetTimestamp();
             if (missing == 0 || left <= 0) break;
             textures.WaitForPrepared(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
         }
         return missing;
+    }
+
+    /// <summary>Texels across the picture that would meet one a window pixel, as the quad is drawn now.</summary>
+    private int WantedWidth(in DrawItem it, Picture picture)
+    {
+        float wide = System.Numerics.Vector2.Distance(it.P0, it.P1) / MathF.Max(it.Uv.Width, 1e-3f);
+        float tall = System.Numerics.Vector2.Distance(it.P3, it.P0) / MathF.Max(it.Uv.Height, 1e-3f) * picture.Width / picture.Height;
+        return (int)MathF.Min(picture.Width, MathF.Ceiling(MathF.Max(wide, tall) * world.Screen.Scale));
     }
 
     private void DrawLayer(Screen screen, bool incomplete)

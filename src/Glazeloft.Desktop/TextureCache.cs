@@ -10,16 +10,31 @@ namespace Glazeloft.Desktop;
 /// GPU copies of pictures. Getting a picture ready (making its pixels, from the disk cache or its
 /// painter, then premultiplying them and making the smaller sizes) happens on worker threads, as
 /// soon as a scene asks for the picture or fetches it ahead; the frame loop only hands the
-/// finished data to the GPU, and then the picture lets its own pixels go. Big pictures (backgrounds,
-/// full-screen ads) are sent at the size the window shows them, not at the size they were painted,
-/// and again larger if the window grows. Textures hold premultiplied colour (no dark fringes where
-/// transparent edges are filtered), with mipmaps for pictures drawn smaller than they are stored.
-/// A texture goes when its picture is collected or discarded.
+/// finished data to the GPU, and then the picture lets its own pixels go.
+/// <para>
+/// Pictures are painted at twice their size on a 1280x720 window, so a texture is made at the
+/// size the window shows the picture, not the size it was painted: a quarter of the memory there.
+/// When a picture is drawn larger than its texture (zoomed, or the window grew), a bigger one is
+/// made in the background and takes over when ready, up to the size it was painted. Textures hold
+/// premultiplied colour (no dark fringes where transparent edges are filtered), with mipmaps for
+/// the smaller ones, which turn, pop and shrink. A texture goes when its picture is collected or
+/// discarded.
+/// </para>
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Pictures from this many bytes up are sent at the size the window needs.</summary>
-    public const long FitFrom = 1L << 20;
+    /// <summary>Textures from this many bytes up get no mipmaps: backgrounds and full-screen ads, drawn about a texel a pixel.</summary>
+    public const long MipmapsBelow = 1L << 20;
+
+    /// <summary>A picture drawn this much larger than its texture gets a bigger one.</summary>
+    private const float GrowBy = 1.15f;
+
+    /// <summary>
+    /// How long a texture may go undrawn before it is let go, when its picture can be made again
+    /// (quickly, from the disk cache): a dialog closed long ago, an ad nobody is shown. Pictures
+    /// fetched ahead for a coming scene get longer.
+    /// </summary>
+    public static readonly long IdleTicks = 4 * Stopwatch.Frequency, AheadTicks = 20 * Stopwatch.Frequency;
 
     private sealed class Entry
     {
@@ -28,19 +43,15 @@ internal sealed class TextureCache : IDisposable
         public readonly WeakReference<Picture> Picture;
         public Texture2D Texture;
         public long Bytes;
-        public float PreparedFor;
-        public Prepared? Ready;
+        public int Width;
+        public int Wanted;
+        public TextureData? Ready;
         public bool Preparing;
         public bool Failed;
         public bool Urgent;
+        public long KeepUntil;
     }
 
-    private sealed class Prepared
-    {
-        public required byte[] Data;
-        public required int Width, Height, Mipmaps;
-        public required float ForScale;
-    }
 
     private readonly object gate = new();
     private readonly List<Entry> entries = new();
@@ -51,6 +62,7 @@ internal sealed class TextureCache : IDisposable
     private int lastCollections = -1;
     private int framesSinceSweep;
     private int failuresLogged;
+    private long frame = Stopwatch.GetTimestamp();
 
     public TextureCache(Log? log = null, WorkerPool? workers = null)
     {
@@ -69,11 +81,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Bytes of GPU memory the textures take, mipmaps included.</summary>
     public long Bytes { get; private set; }
 
-    /// <summary>Pictures being prepared or waiting to be sent to the GPU.</summary>
-    public int Waiting
-    {
-        get { lock (gate) return entries.Count(e => e.Preparing || e.Ready != null); }
-    }
+    /// <summary>Notes the time of the frame, for letting go of textures nothing draws (call once a frame).</summary>
+    public void NextFrame() => frame = Stopwatch.GetTimestamp();
 
     /// <summary>Starts getting a picture ready on a worker (safe from any thread); urgent work goes first.</summary>
     public void Request(Picture picture, bool urgent)
@@ -81,6 +90,7 @@ internal sealed class TextureCache : IDisposable
         lock (gate)
         {
             var e = EntryOf(picture);
+            e.KeepUntil = Math.Max(e.KeepUntil, frame + (urgent ? IdleTicks : AheadTicks));
             if (e.Failed || e.Preparing || e.Ready != null) return;
             if (e.Texture.Id != 0 && !NeedsMore(e, picture)) return;
             Start(e, picture, urgent);
@@ -88,13 +98,18 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// The texture to draw a picture with, sending finished data to the GPU if it is there; false
-    /// (and the picture asked for urgently) while it is still being prepared.
+    /// The texture to draw a picture with, at least this many texels wide when it can be, sending
+    /// finished data to the GPU if it is there; false (and the picture asked for urgently) while
+    /// it has no texture yet. A texture too small for the width asked is still used until a
+    /// bigger one is ready.
     /// </summary>
-    public bool TryTexture(Picture picture, out uint id)
+    public bool TryTexture(Picture picture, int wantedWidth, out uint id)
     {
-        if (picture.BackendHandle is Entry { Texture.Id: not 0, Ready: null } ready && !NeedsMore(ready, picture))
+        if (picture.BackendHandle is Entry { Texture.Id: not 0, Ready: null } ready &&
+            (ready.Width >= picture.Width || wantedWidth <= Math.Max(ready.Wanted, (int)(ready.Width * GrowBy))) &&
+            (ready.Preparing || !NeedsMore(ready, picture)))
         {
+            ready.KeepUntil = frame + IdleTicks;
             id = ready.Texture.Id;
             return true;
         }
@@ -102,8 +117,11 @@ internal sealed class TextureCache : IDisposable
         lock (gate)
         {
             e = EntryOf(picture);
+            e.KeepUntil = frame + IdleTicks;
+            if (wantedWidth > e.Wanted) e.Wanted = Math.Min(wantedWidth, picture.Width);
             if (e.Ready != null) Upload(e);
-            else if (!e.Failed && !e.Preparing && (e.Texture.Id == 0 || NeedsMore(e, picture))) Start(e, picture, urgent: true);
+            if (!e.Failed && !e.Preparing && e.Ready == null && (e.Texture.Id == 0 || NeedsMore(e, picture)))
+                Start(e, picture, urgent: e.Texture.Id == 0);
         }
         id = e.Texture.Id;
         return id != 0;
@@ -114,7 +132,7 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Sends finished textures to the GPU: urgent ones all, others (fetched ahead for a coming
-    /// scene) while the frame's budget lasts, so no single frame stalls for them.
+    /// scene, or bigger copies) while the frame's budget lasts, so no single frame stalls for them.
     /// </summary>
     public void UploadFinished(TimeSpan budget)
     {
@@ -144,21 +162,26 @@ internal sealed class TextureCache : IDisposable
         return e;
     }
 
-    /// <summary>A picture sent smaller than painted wants a bigger copy once the window shows it larger.</summary>
-    private bool NeedsMore(Entry e, Picture picture) =>
-        e.PreparedFor > 0 && ScreenScale > e.PreparedFor * 1.1f && Fitted(picture, e.PreparedFor) != (picture.Width, picture.Height);
+    /// <summary>Whether a bigger texture is called for: drawn wider than this one by a margin, and painted wider still.</summary>
+    private bool NeedsMore(Entry e, Picture picture)
+    {
+        if (e.Width >= picture.Width) return false;
+        int wanted = Math.Max(e.Wanted, Natural(picture, ScreenScale).Width);
+        return wanted > e.Width * GrowBy;
+    }
 
     private void Start(Entry e, Picture picture, bool urgent)
     {
         e.Preparing = true;
         e.Urgent = urgent;
-        float scale = ScreenScale;
-        workers.Post(() => Prepare(e, scale), urgent);
+        var natural = Natural(picture, ScreenScale);
+        int width = Math.Max(natural.Width, e.Wanted);
+        workers.Post(() => Prepare(e, width, width <= natural.Width), urgent);
     }
 
-    private void Prepare(Entry e, float scale)
+    private void Prepare(Entry e, int width, bool natural)
     {
-        Prepared? made = null;
+        TextureData? made = null;
         try
         {
             if (!e.Picture.TryGetTarget(out var picture) || picture.IsDiscarded)
@@ -166,34 +189,30 @@ internal sealed class TextureCache : IDisposable
                 e.Failed = true; // nothing left to draw; the sweep takes the entry away
                 return;
             }
-            var (w, h) = Fitted(picture, scale);
-            bool fitted = (w, h) != (picture.Width, picture.Height);
-            byte[]? data = null;
-            int mips = 1;
-            // A shrunk copy costs the most to make: it is kept for the next run at this window size.
-            string variant = $"premultiplied {w}x{h}";
-            if (fitted) data = picture.Derived?.Read(variant, w * h * 4, w * 4);
-            if (data == null && fitted && !picture.HasPixels && picture.Derived?.MakeAt(w, h) is { } drawn)
+            var (w, h) = Sized(picture, width);
+            bool full = (w, h) == (picture.Width, picture.Height);
+            bool mipmaps = (long)w * h * 4 < MipmapsBelow;
+            made = new TextureData(w, h, mipmaps);
+            // Textures at the size the window shows them are kept for the next run, so a launch
+            // at the same size reads them as they are.
+            string variant = $"texture {w}x{h}" + (mipmaps ? " mipmapped" : "");
+            if (!(natural && picture.Derived?.ReadInto(variant, made.All, w * 4) == true))
             {
-                // Painted straight at the size shown: the full-size pixels are never made at all.
-                (data, mips) = PixelOps.ForTexture(drawn, w, h, w, h, mipmaps: false);
-                picture.Derived.Write(variant, data, w * 4);
+                // Painted straight at the size shown when there is nothing to shrink from: sharper and quicker.
+                if (full || picture.HasPixels || picture.Derived?.PaintInto(made.Pointer, w, h) != true)
+                    PixelOps.FirstLevel(picture.Pixels, picture.Width, picture.Height, made);
+                PixelOps.SmallerLevels(made);
+                if (natural) picture.Derived?.Write(variant, made.All, w * 4);
             }
-            if (data == null)
-            {
-                var pixels = picture.Pixels;
-                // Fitted pictures are drawn about one texel a pixel, so they need no smaller sizes.
-                (data, mips) = PixelOps.ForTexture(pixels, picture.Width, picture.Height, w, h, mipmaps: !fitted);
-                if (fitted) picture.Derived?.Write(variant, data, w * 4);
-            }
-            // Whether it is opaque or blank, for drawing less (mipmaps follow the first level, so only it is read).
+            // Whether it is opaque or blank, for drawing less (every level follows the first, so only it is read).
             if (picture.HasPixels) _ = picture.IsBlank();
-            else picture.LearnAlphaFrom(data.AsSpan(0, w * h * 4));
-            made = new Prepared { Data = data, Width = w, Height = h, Mipmaps = mips, ForScale = fitted ? scale : 0 };
+            else picture.LearnAlphaFrom(made.First);
             picture.ReleasePixels();
         }
         catch (Exception ex)
         {
+            made?.Dispose();
+            made = null;
             e.Failed = true;
             if (Interlocked.Increment(ref failuresLogged) <= 5)
                 log?.Write($"error: a picture could not be prepared for drawing: {ex.GetType().Name}: {ex.Message}");
@@ -210,42 +229,43 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>The size a picture is sent at for a screen scale: big ones no larger than the window shows them.</summary>
-    public static (int Width, int Height) Fitted(Picture picture, float screenScale)
+    /// <summary>The size a window with this scale shows a picture at (no larger than it was painted).</summary>
+    public static (int Width, int Height) Natural(Picture picture, float screenScale) =>
+        Sized(picture, (int)MathF.Ceiling(picture.UnitWidth * Math.Max(screenScale, 0.01f)));
+
+    /// <summary>The picture's proportions at a width, no larger than it was painted.</summary>
+    public static (int Width, int Height) Sized(Picture picture, int width)
     {
-        if (picture.ByteCount < FitFrom || screenScale <= 0) return (picture.Width, picture.Height);
-        float f = Math.Min(1f, screenScale / picture.PixelsPerUnit);
-        if (f >= 0.999f) return (picture.Width, picture.Height);
-        return (Math.Max(1, (int)MathF.Ceiling(picture.Width * f)), Math.Max(1, (int)MathF.Ceiling(picture.Height * f)));
+        if (width >= picture.Width) return (picture.Width, picture.Height);
+        int w = Math.Max(1, width);
+        int h = Math.Clamp((int)MathF.Ceiling((float)w * picture.Height / picture.Width), 1, picture.Height);
+        return (w, h);
     }
 
     private unsafe void Upload(Entry e)
     {
-        var ready = e.Ready!;
+        using var ready = e.Ready!;
         e.Ready = null;
-        fixed (byte* p = ready.Data)
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = ready.Width,
-                Height = ready.Height,
-                Mipmaps = ready.Mipmaps,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            if (e.Texture.Id != 0)
-            {
-                Raylib.UnloadTexture(e.Texture);
-                Bytes -= e.Bytes;
-            }
-            e.Texture = texture;
-            e.Bytes = ready.Data.LongLength;
-            e.PreparedFor = ready.ForScale;
-            Bytes += e.Bytes;
+            Data = (void*)ready.Pointer,
+            Width = ready.Width,
+            Height = ready.Height,
+            Mipmaps = ready.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        if (e.Texture.Id != 0)
+        {
+            Raylib.UnloadTexture(e.Texture);
+            Bytes -= e.Bytes;
         }
+        e.Texture = texture;
+        e.Bytes = ready.Length;
+        e.Width = ready.Width;
+        Bytes += e.Bytes;
     }
 
     /// <summary>
@@ -264,7 +284,19 @@ internal sealed class TextureCache : IDisposable
             {
                 var e = entries[i];
                 bool alive = e.Picture.TryGetTarget(out var picture);
-                if (alive && !picture!.IsDiscarded) continue;
+                if (alive && !picture!.IsDiscarded)
+                {
+                    if (e.Texture.Id != 0 && !e.Preparing && e.Ready == null && picture.CanRemake && frame > e.KeepUntil)
+                    {
+                        // Kept by something but not drawn for a while: drawn again, it is made again.
+                        Raylib.UnloadTexture(e.Texture);
+                        Bytes -= e.Bytes;
+                        e.Texture = default;
+                        e.Bytes = 0;
+                        e.Width = 0;
+                    }
+                    continue;
+                }
                 if (e.Preparing) continue; // its worker still holds it; next sweep
                 if (e.Texture.Id != 0)
                 {
@@ -272,6 +304,7 @@ internal sealed class TextureCache : IDisposable
                     Bytes -= e.Bytes;
                 }
                 e.Texture = default;
+                e.Ready?.Dispose();
                 e.Ready = null;
                 if (alive) picture!.BackendHandle = null;
                 entries.RemoveAt(i);
@@ -287,6 +320,7 @@ internal sealed class TextureCache : IDisposable
             {
                 if (e.Picture.TryGetTarget(out var p)) p.BackendHandle = null;
                 if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                e.Ready?.Dispose();
             }
             entries.Clear();
             Bytes = 0;

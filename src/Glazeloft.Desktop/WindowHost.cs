@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Glazeloft.Game.Hosting;
+using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Hosting;
@@ -23,6 +24,7 @@ internal static class WindowHost
     public static int Run(DataPaths paths, CommandLine cl)
     {
         var started = Stopwatch.StartNew();
+        NativeHeap.Tune();
         var booting = Task.Run(() => Boot(paths, cl));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vertical sync is asked for at first, as the game's controls default to it; the pacing below follows the game.
@@ -53,8 +55,9 @@ internal static class WindowHost
         var pacing = new Pacing();
         pacing.Apply(world.Host);
         var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? NewStats(renderer) : null;
-        bool collectAfterScene = false;
-        world.SceneLoaded += _ => collectAfterScene = true;
+        int collectIn = 3; // the first scene too: what start-up made and dropped goes
+        // A few frames on, nothing refers to the old scene's pictures any more (the last drawn frame did).
+        world.SceneLoaded += _ => collectIn = 3;
 
         var loop = new GameLoop(world, renderer);
         bool pauseInBackground = world.Settings.GetBool("window.pauseInBackground", true);
@@ -85,12 +88,13 @@ internal static class WindowHost
                 if (stats != null)
                     world.Log.Write($"stats startup: window-ms={windowMs:0} world-and-first-scene-ms={bootMs:0} first-frame-ms={started.Elapsed.TotalMilliseconds:0} (from the program's start)");
             }
-            if (collectAfterScene)
+            if (collectIn > 0 && --collectIn == 0)
             {
                 // What the last scene used is only weakly held now: let it go (and its textures with
-                // it) in the background rather than whenever the heap next fills up.
-                collectAfterScene = false;
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                // it) now, not whenever the heap next fills up, and give the memory back. With the
+                // little the game keeps, this full collection takes a few milliseconds.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                WorkerPool.Shared.Post(NativeHeap.GiveBack);
             }
             if (stats != null)
             {

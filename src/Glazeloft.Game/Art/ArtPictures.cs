@@ -40,16 +40,14 @@ internal sealed class ArtPictures
     /// <summary>Texture-ready copies of a picture, kept under its path and version.</summary>
     private sealed class Kept(AssetDiskCache cache, string path, Lazy<string> version, IDerivedPixels? painter) : IDerivedPixels
     {
-        public byte[]? MakeAt(int width, int height) => painter?.MakeAt(width, height);
+        public bool PaintInto(nint premultiplied, int width, int height) => painter?.PaintInto(premultiplied, width, height) ?? false;
 
-        public byte[]? Read(string variant, int byteCount, int rowBytes) =>
-            cache.Read(AssetDiskCache.Kind.Texture, path + "|" + variant, version.Value, byteCount, 0, byteCount, rowBytes);
+        public bool ReadInto(string variant, Span<byte> into, int rowBytes) =>
+            cache.Has(AssetDiskCache.Kind.Texture, path + "|" + variant) &&
+            cache.ReadInto(AssetDiskCache.Kind.Texture, path + "|" + variant, version.Value, into.Length, 0, into, rowBytes);
 
-        public void Write(string variant, ReadOnlySpan<byte> data, int rowBytes)
-        {
-            var copy = data.ToArray();
-            WorkerPool.Shared.Post(() => cache.Write(AssetDiskCache.Kind.Texture, path + "|" + variant, version.Value, copy.Length, 0, copy, rowBytes));
-        }
+        public void Write(string variant, ReadOnlySpan<byte> data, int rowBytes) =>
+            cache.Write(AssetDiskCache.Kind.Texture, path + "|" + variant, version.Value, data.Length, 0, data, rowBytes);
     }
 
     private byte[] Pixels(string path, Lazy<string> version, Picture draft)

@@ -30,11 +30,22 @@ internal static class PictureCanvas
     /// <summary>Shapes can be painted straight at the size a window shows them, sharper and quicker than shrinking.</summary>
     private sealed class AnySize(Action<SKCanvas> paint, float pixelsPerUnit, int width) : IDerivedPixels
     {
-        public byte[]? Read(string variant, int byteCount, int rowBytes) => null;
+        public bool ReadInto(string variant, Span<byte> into, int rowBytes) => false;
 
         public void Write(string variant, ReadOnlySpan<byte> data, int rowBytes) { }
 
-        public byte[]? MakeAt(int w, int h) => Paint(w, h, paint, pixelsPerUnit * w / width);
+        public bool PaintInto(nint premultiplied, int w, int h)
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info, premultiplied, w * 4);
+            if (surface == null) return false;
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(pixelsPerUnit * w / width);
+            paint(canvas);
+            canvas.Flush();
+            return true;
+        }
     }
 
     /// <summary>Runs the painter now and returns straight-alpha RGBA.</summary>

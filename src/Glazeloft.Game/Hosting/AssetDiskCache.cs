@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Scenes;
@@ -159,44 +158,50 @@ public sealed class AssetDiskCache : IWorldService
     /// <summary>Reads a whole entry; null when it is not there, stale, or does not read back exactly.</summary>
     public byte[]? Read(Kind kind, string path, string version, int a, int b, int byteCount, int rowBytes = 0)
     {
+        var data = new byte[byteCount];
+        return ReadInto(kind, path, version, a, b, data, rowBytes) ? data : null;
+    }
+
+    /// <summary>Reads a whole entry into the buffer (exactly its length); false when it is not there, stale, or does not read back exactly.</summary>
+    public bool ReadInto(Kind kind, string path, string version, int a, int b, Span<byte> into, int rowBytes = 0)
+    {
         var file = FileFor(kind, path);
-        if (file == null) return null;
+        if (file == null) return false;
         try
         {
             using var stream = OpenRegular(file);
-            if (stream == null) return null;
+            if (stream == null) return false;
             var header = ReadHeader(stream, kind, Key(path, version));
-            if (header == null) return null;
+            if (header == null) return false;
             if (header.Value.A != a || header.Value.B != b)
             {
                 Damaged(path, file, "its size does not match");
-                return null;
+                return false;
             }
             if (header.Value.PayloadStart + header.Value.PayloadLength != stream.Length)
             {
                 Damaged(path, file, "it is truncated");
-                return null;
+                return false;
             }
-            var data = new byte[byteCount];
             using (var z = new ZLibStream(stream, CompressionMode.Decompress, leaveOpen: true))
             {
-                z.ReadExactly(data);
+                z.ReadExactly(into);
                 // Reading on to the end makes the stream check its own checksum.
                 Span<byte> extra = stackalloc byte[1];
                 if (z.Read(extra) != 0)
                 {
                     Damaged(path, file, "it holds more than it should");
-                    return null;
+                    return false;
                 }
             }
-            if (rowBytes > 0) Unfilter(data, rowBytes);
+            if (rowBytes > 0) Unfilter(into, rowBytes);
             Interlocked.Increment(ref hits);
-            return data;
+            return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)
         {
             Damaged(path, file, e.Message);
-            return null;
+            return false;
         }
     }
 
@@ -228,13 +233,6 @@ public sealed class AssetDiskCache : IWorldService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            byte[]? filtered = null;
-            if (rowBytes > 0)
-            {
-                filtered = data.ToArray();
-                Filter(filtered, rowBytes);
-                data = filtered;
-            }
             var key = Encoding.UTF8.GetBytes(Key(path, version));
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
@@ -243,7 +241,7 @@ public sealed class AssetDiskCache : IWorldService
                 stream.Write(BitConverter.GetBytes((ushort)key.Length));
                 stream.Write(key);
                 long payloadStart = stream.Position;
-                using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
+                using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) WriteFiltered(z, data, rowBytes);
                 long payload = stream.Position - payloadStart;
                 BitConverter.TryWriteBytes(header[0..], Magic);
                 header[4] = Format;
@@ -305,29 +303,38 @@ public sealed class AssetDiskCache : IWorldService
     private string? FileFor(Kind kind, string path)
     {
         if (folder == null) return null;
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(path)), 0, 12).ToLowerInvariant();
+        var hash = Fingerprint.Of(path, 24);
         return Path.Combine(folder, kind switch { Kind.Picture => "pictures", Kind.Sound => "sounds", _ => "textures" }, hash + ".bin");
     }
 
-    /// <summary>Each row as its difference from the row above: smooth pictures squeeze far better.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void Filter(byte[] data, int stride)
+    /// <summary>Each row as its difference from the row above (smooth pictures squeeze far better), a row at a time.</summary>
+    private static void WriteFiltered(Stream to, ReadOnlySpan<byte> data, int rowBytes)
     {
-        for (int row = data.Length / stride - 1; row >= 1; row--)
+        if (rowBytes <= 0 || data.Length < 2 * rowBytes)
         {
-            var cur = data.AsSpan(row * stride, stride);
-            var above = data.AsSpan((row - 1) * stride, stride);
-            Subtract(cur, above);
+            to.Write(data);
+            return;
         }
+        int rows = data.Length / rowBytes;
+        to.Write(data[..rowBytes]);
+        var row = new byte[rowBytes];
+        for (int r = 1; r < rows; r++)
+        {
+            data.Slice(r * rowBytes, rowBytes).CopyTo(row);
+            Subtract(row, data.Slice((r - 1) * rowBytes, rowBytes));
+            to.Write(row);
+        }
+        to.Write(data[(rows * rowBytes)..]);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void Unfilter(byte[] data, int stride)
+    private static void Unfilter(Span<byte> data, int stride)
     {
+        if (data.Length < 2 * stride) return;
         for (int row = 1; row < data.Length / stride; row++)
         {
-            var cur = data.AsSpan(row * stride, stride);
-            var above = data.AsSpan((row - 1) * stride, stride);
+            var cur = data.Slice(row * stride, stride);
+            var above = data.Slice((row - 1) * stride, stride);
             Add(cur, above);
         }
     }

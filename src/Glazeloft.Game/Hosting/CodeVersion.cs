@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Glazeloft.Game.Hosting;
@@ -50,14 +49,14 @@ internal static class CodeVersion
             order.Add(m);
             foreach (var next in Reached(m)) stack.Push(next);
         }
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Fingerprint();
         // Sorted by name, so the order the walk happened to take does not matter.
         foreach (var m in order.OrderBy(Name, StringComparer.Ordinal))
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(Name(m)));
-            hash.AppendData(own.GetOrAdd(m, OwnPart));
+            hash.Append(Name(m));
+            hash.Append(own.GetOrAdd(m, OwnPart));
         }
-        return Convert.ToHexString(hash.GetHashAndReset(), 0, 16);
+        return hash.Hex();
     }
 
     /// <summary>A method's full name with its parameter types, the key its fingerprint is remembered under.</summary>

@@ -78,7 +78,7 @@ public sealed class FrameStats
         var line = string.Create(CultureInfo.InvariantCulture,
             $"stats: fps={count / span:0.0} frame-ms-p50={Percentile(intervals, 0.5):0.00} frame-ms-p99={Percentile(intervals, 0.99):0.00} " +
             $"work-ms-p50={Percentile(busy, 0.5):0.00} work-ms-p99={Percentile(busy, 0.99):0.00} cpu-ms-per-frame={cpuMs / count:0.00} " +
-            $"heap-mb={GC.GetTotalMemory(false) / 1048576.0:0.0} textures={textureCount} texture-mb={textureBytes / 1048576.0:0.0} " +
+            $"heap-mb={GC.GetTotalMemory(false) / 1048576.0:0.0} heap-committed-mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} textures={textureCount} texture-mb={textureBytes / 1048576.0:0.0} " +
             $"rss-mb={Environment.WorkingSet / 1048576.0:0.0}");
         count = 0;
         Latest = line;

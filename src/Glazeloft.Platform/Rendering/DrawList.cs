@@ -16,6 +16,7 @@ public sealed class DrawList
     private RectF[] clips = new RectF[8];
     private int count;
     private int clipCount;
+    private int used;
 
     public int Count => count;
     public ReadOnlySpan<DrawItem> Items => new(items, 0, count);
@@ -38,6 +39,7 @@ public sealed class DrawList
 
     public void Clear()
     {
+        used = Math.Max(used, count);
         count = 0;
         clipCount = 0;
         Alpha = 1;
@@ -85,6 +87,16 @@ public sealed class DrawList
         it.Color = color;
         it.Clip = CurrentClip;
         it.Bounds = bounds;
+    }
+
+    /// <summary>
+    /// Forgets the pictures of quads past the end of this frame's list (a scene with fewer quads
+    /// than the last), so the list never keeps a picture of a scene that is gone.
+    /// </summary>
+    public void ForgetUnused()
+    {
+        if (used > count) Array.Clear(items, count, used - count);
+        used = count;
     }
 
     private static bool Touches(RectF a, RectF b) =>

@@ -143,6 +143,7 @@ public sealed class FramePlan
 
         // Remember this frame.
         items.CopyTo(previous);
+        if (previousCount > n) Array.Clear(previous, n, previousCount - n); // no picture outlives its scene here
         if (previousClips.Length < clips.Length) previousClips = new RectF[Math.Max(clips.Length, previousClips.Length * 2)];
         clips.CopyTo(previousClips);
         previousClipCount = clips.Length;

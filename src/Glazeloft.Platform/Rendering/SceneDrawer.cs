@@ -39,6 +39,7 @@ public sealed class SceneDrawer : IWorldService
         roots.Clear();
         list.Alpha = 1;
         list.CurrentClip = -1;
+        list.ForgetUnused();
     }
 
     private void Visit(DrawList list, SceneObject o, in Affine2 parent, float alpha)

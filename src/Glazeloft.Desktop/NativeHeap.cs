@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace Glazeloft.Desktop;
+
+/// <summary>
+/// Keeps the memory the native libraries hold close to what they use. Painting on several worker
+/// threads would otherwise leave each thread's allocator arena holding the big buffers it once
+/// had, and the drawing library's caches filled with copies nobody asks for again.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int ArenaMax = -8, MmapThreshold = -3;
+
+    /// <summary>Before any worker starts: few allocator arenas, and big buffers straight from (and back to) the system.</summary>
+    public static void Tune()
+    {
+        SkiaSharp.SKGraphics.SetResourceCacheTotalByteLimit(4L << 20);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            mallopt(ArenaMax, 2);
+            mallopt(MmapThreshold, 1 << 20);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: its own habits
+    }
+
+    /// <summary>Hands freed memory back to the system (after a scene change let the old scene go).</summary>
+    public static void GiveBack()
+    {
+        SkiaSharp.SKGraphics.PurgeResourceCache();
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+}

@@ -317,7 +317,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
         {
             ref readonly var it = ref items[i];
             uint texture = white;
-            if (it.Picture != null && !textures.TryTexture(it.Picture, out texture)) continue;
+            if (it.Picture != null && !textures.TryTexture(it.Picture, WantedWidth(it, it.Picture), out texture)) continue;
             if (it.Clip != clip)
             {
                 Rlgl.DrawRenderBatchActive();

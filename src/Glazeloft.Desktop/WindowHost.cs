@@ -63,7 +63,7 @@ internal static class WindowHost
         bool pauseInBackground = world.Settings.GetBool("window.pauseInBackground", true);
         double? stopAfter = cl.Seconds;
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, lastEnd = 0;
         bool first = true;
         var resizes = WindowSizes.Parse(world);
         while (!Raylib.WindowShouldClose() && !world.Host.QuitRequested)
@@ -96,14 +96,18 @@ internal static class WindowHost
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 WorkerPool.Shared.Post(NativeHeap.GiveBack);
             }
-            if (stats != null)
-            {
-                stats.Frame(now - last, clock.Elapsed.TotalSeconds - now);
-                if (stats.Report() is { } line) world.Log.Write(line);
-            }
+            double busy = clock.Elapsed.TotalSeconds - now;
             last = now;
             if (minimised) Thread.Sleep(50); // nothing to show; do not spin
             else pacing.Wait(world.Host);
+            if (stats != null)
+            {
+                // A frame lasts from the end of the one before to its own end, its wait for the next included.
+                double end = clock.Elapsed.TotalSeconds;
+                stats.Frame(end - lastEnd, busy, world.ActiveScene);
+                lastEnd = end;
+                if (stats.Report() is { } line) world.Log.Write(line);
+            }
             if (stopAfter is { } s && world.Clock.UnscaledTime >= s) break;
         }
         if (stats != null) world.Log.Write(stats.Summary());

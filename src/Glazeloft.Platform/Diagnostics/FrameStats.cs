@@ -27,6 +27,7 @@ public sealed class FrameStats
     private TimeSpan cpuAtReport;
     private double longestAfterFirst;
     private double longestAt;
+    private string longestIn = "";
 
     public FrameStats(double reportEverySeconds = 3)
     {
@@ -42,8 +43,8 @@ public sealed class FrameStats
     /// <summary>The latest report line (also what the overlay shows).</summary>
     public string Latest { get; private set; } = "stats: collecting";
 
-    /// <summary>One frame: the time since the previous one began, and how much of it was work (not waiting for the next frame).</summary>
-    public void Frame(double intervalSeconds, double busySeconds)
+    /// <summary>One frame: how long it lasted, how much of it was work (not waiting for the next frame), and where the game was.</summary>
+    public void Frame(double intervalSeconds, double busySeconds, string where = "")
     {
         frames++;
         double ms = intervalSeconds * 1000;
@@ -60,6 +61,7 @@ public sealed class FrameStats
             {
                 longestAfterFirst = ms;
                 longestAt = wall.Elapsed.TotalSeconds;
+                longestIn = where;
             }
         }
     }
@@ -91,7 +93,7 @@ public sealed class FrameStats
         double median = HistogramMedian();
         return string.Create(CultureInfo.InvariantCulture,
             $"stats summary: frames={frames} frame-ms-median={median:0.00} frame-ms-longest-after-first={longestAfterFirst:0.00} " +
-            $"longest-at-s={longestAt:0.00} hitch-ratio={(median > 0 ? longestAfterFirst / median : 0):0.00} peak-rss-mb={PeakResidentBytes() / 1048576.0:0.0}");
+            $"longest-at-s={longestAt:0.00} longest-in={(longestIn.Length > 0 ? longestIn : "-")} hitch-ratio={(median > 0 ? longestAfterFirst / median : 0):0.00} peak-rss-mb={PeakResidentBytes() / 1048576.0:0.0}");
     }
 
     private double Percentile(double[] values, double q)

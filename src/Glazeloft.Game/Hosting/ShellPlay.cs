@@ -97,17 +97,17 @@ public static class ShellPlay
     /// Plays a walk script in the open scene through the walk's own finger, and steps the game
     /// until it ends; a walk that gets stuck or runs out of time throws.
     /// </summary>
-    public static void Walk(HeadlessGame g, WalkScript script, double maxSeconds = 120)
+    public static void Walk(HeadlessGame g, WalkScript script, double maxSeconds = 120, WalkForm form = WalkForm.Drag)
     {
         var walker = g.World.Service<Walker>();
-        walker.Begin(script);
+        walker.Begin(script, form: form);
         Expect(g.StepUntil(() => !walker.IsWalking, maxSeconds), $"the walk in {g.ActiveScene} did not end within {maxSeconds} s");
         if (walker.Failure != null) throw new WalkStuckException(walker.Failure);
     }
 
     /// <summary>Finishes the open stage as its registered walk does.</summary>
-    public static void FinishStage(HeadlessGame g, double maxSeconds = 120) =>
-        Walk(g, Stages.StageKit.WalkOf(g.World, g.ActiveScene) ?? throw new WalkStuckException($"{g.ActiveScene} has no walk"), maxSeconds);
+    public static void FinishStage(HeadlessGame g, double maxSeconds = 120, WalkForm form = WalkForm.Drag) =>
+        Walk(g, Stages.StageKit.WalkOf(g.World, g.ActiveScene) ?? throw new WalkStuckException($"{g.ActiveScene} has no walk"), maxSeconds, form);
 
     private static void Expect(bool held, string why)
     {

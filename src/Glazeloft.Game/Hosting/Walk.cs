@@ -46,19 +46,25 @@ public sealed class WalkStuckException(string message) : Exception(message);
 /// The finger and the eyes of a walk script. Waits count the window's own time, so a walk goes
 /// on while game time stands still (the photo view stops it).
 /// </summary>
-public sealed class Walk
+public sealed partial class Walk
 {
     private readonly ScriptedPointer finger;
+    private readonly ScriptedKeys keys;
     private readonly HitTester hits = new();
 
-    internal Walk(GameWorld world, ScriptedPointer finger, string scene)
+    internal Walk(GameWorld world, ScriptedPointer finger, string scene, WalkForm form = WalkForm.Drag, ScriptedKeys? keys = null)
     {
         World = world;
         this.finger = finger;
         Scene = scene;
+        Form = form;
+        this.keys = keys ?? new ScriptedKeys();
     }
 
     public GameWorld World { get; }
+
+    /// <summary>How the walk moves things: by dragging, by tapping them and where they go, or by keys alone.</summary>
+    public WalkForm Form { get; }
 
     /// <summary>The scene the walk was started in; it ends when another scene opens.</summary>
     public string Scene { get; }
@@ -113,7 +119,8 @@ public sealed class Walk
     public IEnumerable Tap(SceneObject target)
     {
         yield return Reachable(target);
-        yield return TapAt(ScreenPointOf(target));
+        if (Form == WalkForm.Keys) yield return KeyTap(target);
+        else yield return TapAt(ScreenPointOf(target));
     }
 
     /// <summary>
@@ -150,8 +157,18 @@ public sealed class Walk
         yield return DragPoints(ScreenPointOf(item), ScreenPointOf(target), seconds, release);
     }
 
-    /// <summary>A drag between two points of the window.</summary>
-    public IEnumerable DragPoints(Vector2 from, Vector2 to, double seconds = 0.6, bool release = true)
+    /// <summary>
+    /// A drag between two points of the window; in the other forms, what a child who cannot drag
+    /// does instead: the thing and then where it goes are tapped, or reached and moved with keys.
+    /// </summary>
+    public IEnumerable DragPoints(Vector2 from, Vector2 to, double seconds = 0.6, bool release = true) => Form switch
+    {
+        WalkForm.Tap => TapCarry(from, to, release),
+        WalkForm.Keys => KeyCarry(from, to, release),
+        _ => FingerDrag(from, to, seconds, release),
+    };
+
+    private IEnumerable FingerDrag(Vector2 from, Vector2 to, double seconds, bool release)
     {
         finger.MoveTo(from);
         yield return null;
@@ -164,9 +181,14 @@ public sealed class Walk
         finger.Leave();
     }
 
-    /// <summary>Moves a finger that is already down to a point, over the given time.</summary>
+    /// <summary>Moves a finger that is already down to a point, over the given time (without a finger, the time passes).</summary>
     public IEnumerable Slide(Vector2 to, double seconds)
     {
+        if (Form != WalkForm.Drag)
+        {
+            yield return Seconds(seconds);
+            yield break;
+        }
         var from = finger.Current.Position;
         int frames = Math.Max(2, (int)Math.Round(seconds * 60));
         for (int i = 1; i <= frames; i++)
@@ -176,9 +198,14 @@ public sealed class Walk
         }
     }
 
-    /// <summary>Lifts the finger where it is.</summary>
+    /// <summary>Lifts the finger where it is; without a finger, lets go of what the walk carries.</summary>
     public IEnumerable Lift()
     {
+        if (Form != WalkForm.Drag)
+        {
+            yield return LetGoCarried();
+            yield break;
+        }
         finger.Release();
         yield return null;
         finger.Leave();

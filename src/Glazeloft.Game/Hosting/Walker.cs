@@ -15,8 +15,13 @@ public sealed class Walker : IWorldService
     // A script that never yields would hang the frame; this many steps in one frame means it is stuck.
     private const int MaxStepsPerFrame = 10_000;
 
+    /// <summary>The setting that makes every walk (the tour's, the scripted player's) take another form: "tap" or "keys".</summary>
+    public const string FormSetting = "debug.walkForm";
+
     private readonly Stack<IEnumerator> stack = new();
     private readonly ScriptedPointer finger = new();
+    private readonly ScriptedKeys walkKeys = new();
+    private IKeySource? realKeys;
     private GameWorld world = null!;
     private Walk? walk;
     private WalkWait? waiting;
@@ -30,7 +35,19 @@ public sealed class Walker : IWorldService
     {
         this.world = world;
         world.AddPhaseHandler(FramePhase.Input, Advance);
+        DefaultForm = world.Settings.Get(FormSetting).Trim().ToLowerInvariant() switch
+        {
+            "tap" => WalkForm.Tap,
+            "keys" => WalkForm.Keys,
+            _ => WalkForm.Drag,
+        };
     }
+
+    /// <summary>The form of walks begun without one.</summary>
+    public WalkForm DefaultForm { get; set; }
+
+    /// <summary>The form of the walk running now.</summary>
+    public WalkForm Form => walk?.Form ?? DefaultForm;
 
     public bool IsWalking => walk != null;
 
@@ -50,7 +67,7 @@ public sealed class Walker : IWorldService
     public event Action<string, bool>? Ended;
 
     /// <summary>Starts a script in the open scene, ending any walk still running.</summary>
-    public void Begin(WalkScript script, string? label = null)
+    public void Begin(WalkScript script, string? label = null, WalkForm? form = null)
     {
         suspended = null;
         if (walk != null) End(finished: true);
@@ -60,13 +77,22 @@ public sealed class Walker : IWorldService
         finger.Leave();
         realPointer = world.Pointer;
         world.Pointer = finger;
-        StartWalk(script, label);
+        var chosen = form ?? DefaultForm;
+        if (chosen == WalkForm.Keys)
+        {
+            // Only the walk's keys count while it plays with keys alone.
+            var input = world.Service<KeyInput>();
+            walkKeys.ReleaseAll();
+            realKeys = input.Source;
+            input.Source = walkKeys;
+        }
+        StartWalk(script, label, chosen);
     }
 
-    private void StartWalk(WalkScript script, string? label)
+    private void StartWalk(WalkScript script, string? label, WalkForm form = WalkForm.Drag)
     {
         name = label ?? world.ActiveScene;
-        walk = new Walk(world, finger, world.ActiveScene);
+        walk = new Walk(world, finger, world.ActiveScene, form, walkKeys);
         walk.Marked += step => StepMarked?.Invoke(world.ActiveScene, step);
         walk.Chose += (what, value) => Choices[what] = value;
         try { stack.Push(script(walk).GetEnumerator()); }
@@ -184,6 +210,9 @@ public sealed class Walker : IWorldService
         suspended = null;
         if (realPointer != null && world.Pointer == finger) world.Pointer = realPointer;
         realPointer = null;
+        walkKeys.ReleaseAll();
+        if (realKeys != null && world.ExistingService<KeyInput>() is { } keys && keys.Source == walkKeys) keys.Source = realKeys;
+        realKeys = null;
         Ended?.Invoke(name, finished);
     }
 }

@@ -16,7 +16,7 @@ namespace Glazeloft.Game.Interaction;
 /// what a touch means, may take the item over by clearing <see cref="canDrag"/>, and hands it back
 /// with <see cref="Reset"/>.
 /// </summary>
-public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandler, IContactHandler
+public sealed partial class Item : Component, IPressHandler, IDragHandler, IReleaseHandler, IContactHandler
 {
     private const string ControllerName = "SceneManager";
     private const string ShadowName = "Shadow";
@@ -118,6 +118,14 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
     void IPressHandler.OnPress(PointerEvent e)
     {
         if (!canDrag) return;
+        dragged = false;
+        pressedAt = World!.Clock.UnscaledTime;
+        // A picked item under the finger again: the finger carries it on from where it is.
+        if (held)
+        {
+            TakeBack();
+            return;
+        }
         held = true;
         if (!useDefaultRotation) Transform.LocalAngles = holdRotation;
         Transform.LocalScale = startScale;
@@ -145,7 +153,11 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
         StopAnimation();
     }
 
-    void IDragHandler.OnDragStart(PointerEvent e) => FollowFinger(e);
+    void IDragHandler.OnDragStart(PointerEvent e)
+    {
+        dragged = true;
+        FollowFinger(e);
+    }
 
     void IDragHandler.OnDrag(PointerEvent e) => FollowFinger(e);
 
@@ -153,6 +165,20 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
 
     void IReleaseHandler.OnRelease(PointerEvent e)
     {
+        // A tap picks the item up: it waits, lifted, for a tap on where it should go. A finger
+        // that held it still for a while and lets go has put it down, as before.
+        if (held && canDrag && !dragged && !retaken && World!.Clock.UnscaledTime - pressedAt <= TapSeconds)
+        {
+            BecomePicked();
+            return;
+        }
+        LetGo();
+    }
+
+    /// <summary>The finger's release: the item jumps back unless the stage has taken it over.</summary>
+    private void LetGo()
+    {
+        EndPicking();
         bool wasHeld = held;
         held = false;
         RemoveBody();
@@ -384,6 +410,7 @@ public sealed class Item : Component, IPressHandler, IDragHandler, IReleaseHandl
     // picks it up again when it is shown.
     protected override void OnDisabled()
     {
+        EndPicking();
         RemoveBody();
         held = false;
         resumeWhenShown = looping;

@@ -28,6 +28,9 @@ public sealed class KeyInput : IWorldService
 
     public bool IsDown(Key key) => down[(int)key];
 
+    /// <summary>Either Shift key held.</summary>
+    public bool ShiftDown => IsDown(Key.LeftShift) || IsDown(Key.RightShift);
+
     /// <summary>Takes this frame's press of a key, so that one press answers one thing only.</summary>
     public bool Consume(Key key)
     {

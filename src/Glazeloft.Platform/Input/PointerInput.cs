@@ -58,6 +58,29 @@ public sealed class PointerInput : IWorldService
     /// <summary>The graphic under a window point, as a press there would find it.</summary>
     public Graphic? GraphicAt(Vector2 screen) => hits.Topmost(world, world.Screen.ScreenToWorld(screen));
 
+    /// <summary>True while <see cref="Replay"/> hands its states to the handlers.</summary>
+    public bool IsReplaying { get; private set; }
+
+    /// <summary>
+    /// Handles finger states now, one after the other, exactly as if the finger had passed through
+    /// them (the keyboard presses and moves what it focuses this way). Refused while the real
+    /// finger is down, so neither cuts into the other's gesture.
+    /// </summary>
+    public bool Replay(ReadOnlySpan<PointerState> states)
+    {
+        if (IsDown || IsReplaying) return false;
+        var kept = lastPosition;
+        IsReplaying = true;
+        try
+        {
+            foreach (var s in states) Handle(s);
+            if (IsDown) Release(lastPosition);
+        }
+        finally { IsReplaying = false; }
+        lastPosition = kept;
+        return true;
+    }
+
     private void Process()
     {
         var source = world.Pointer;

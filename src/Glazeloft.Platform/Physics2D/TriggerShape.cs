@@ -29,6 +29,19 @@ public sealed class TriggerShape : Component
     protected override void OnEnabled() => World!.Service<ContactSystem>().Add(this);
     protected override void OnDisabled() => World?.ExistingService<ContactSystem>()?.Remove(this);
 
+    /// <summary>The axis-aligned world box around the shape as it stands now (a circle's square).</summary>
+    public RectF WorldBounds()
+    {
+        var m = Transform.WorldMatrix;
+        if (Kind == ShapeKind.Circle)
+        {
+            var scale = m.AxisScale;
+            float r = MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            return RectF.FromCenter(m.Apply(Offset), new Vector2(r * 2));
+        }
+        return Quad.Map(m, LocalBox()).Bounds;
+    }
+
     /// <summary>The box in local space, before the object's world placement.</summary>
     internal RectF LocalBox()
     {

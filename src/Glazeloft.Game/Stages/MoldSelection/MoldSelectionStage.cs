@@ -93,7 +93,8 @@ public static class MoldSelectionStage
         yield return w.Mark("start");
         for (int page = 1; page < chosen; page++)
         {
-            if (page % 2 == 1)
+            // Without a drag, the arrow pages on its own.
+            if (page % 2 == 1 && w.Form == WalkForm.Drag)
             {
                 yield return w.Reachable(shelf);
                 yield return w.DragPoints(w.ScreenPointOf(new Vector2(220, ShelfAt.Y)), w.ScreenPointOf(new Vector2(-220, ShelfAt.Y)), 0.3);

@@ -24,8 +24,8 @@ public sealed partial class Item
     // A finger brought to a target rests a moment before it lets go: the stage hears the touch first.
     private const float SettleSeconds = 0.3f;
 
-    // An item the stage keeps usable while it touches the target (the stirring spoon) is worked
-    // there, round and round, until the stage takes it over or this much time has gone by.
+    // An item used by moving it (the stirring spoon) is worked over its target, round and round,
+    // until the stage takes it over or this much time has gone by.
     private const float WorkLimitSeconds = 9f;
     private const float WorkReachX = 26f;
     private const float WorkReachY = 9f;
@@ -36,6 +36,13 @@ public sealed partial class Item
 
     // Longer than this between down and up is a hold, not a tap.
     private const double TapSeconds = 0.6;
+
+    /// <summary>
+    /// Its use is a motion over the target (a stir), not a drop: carried there without a finger it
+    /// goes round and round over the target until the stage is done with it. Otherwise an item the
+    /// stage left usable after the touch comes back, as one let go there would.
+    /// </summary>
+    public bool usedByMoving;
 
     [NoCopy] private bool dragged;
     [NoCopy] private double pressedAt;
@@ -160,8 +167,8 @@ public sealed partial class Item
         motion = Owner.CallAfter(SettleSeconds, () =>
         {
             if (!StillCarried()) return;
-            if (!TouchingTarget()) LetGo();
-            else Work(at);
+            if (usedByMoving && TouchingTarget()) Work(at);
+            else LetGo();
         });
     }
 

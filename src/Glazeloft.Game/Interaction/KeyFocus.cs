@@ -176,7 +176,12 @@ public sealed class KeyFocus : IWorldService
         {
             Shown = true;
             var step = a switch { Key.Left => new Vector2(-Step, 0), Key.Right => new Vector2(Step, 0), Key.Up => new Vector2(0, Step), _ => new Vector2(0, -Step) };
-            if (carried is { IsPicked: true }) carried.Nudge(step);
+            if (carried is { IsPicked: true })
+            {
+                // The ring goes with the item: Enter now lets it go where it is.
+                carried.Nudge(step);
+                Focused = carried.Owner;
+            }
             else if (Focused != null && IsMovedByDragging(Focused)) DragBy(Focused, step);
             else MoveFocus(a is Key.Right or Key.Down ? 1 : -1);
             foreach (var k in arrows) keys.Consume(k);
@@ -210,7 +215,7 @@ public sealed class KeyFocus : IWorldService
     private bool StillAStop(SceneObject o, Item? carried)
     {
         if (o.IsDestroyed || !o.IsActiveInHierarchy) return false;
-        return carried is { IsPicked: true } ? carried.Targets().Contains(o) : IsTouchable(o);
+        return carried is { IsPicked: true } ? o == carried.Owner || carried.Targets().Contains(o) : IsTouchable(o);
     }
 
     private void MoveFocus(int direction)

@@ -102,6 +102,7 @@ public static class CookingStage
         var spoon = Props.DraggableItem(w, canvas, SpoonName, GameArt.Cooking.Spoon, new Vector2(478, 30), new[] { PotName },
             AnimationType.None, shadow: false);
         spoon.canDrag = false;
+        spoon.usedByMoving = true; // a stir: carried to the pot without a finger, it stirs by itself
         c.spoon = spoon.Owner;
         // The peg it hangs from, over the top of its handle; the spoon comes back to it when done.
         Props.Picture(w, canvas, "Spoon Peg", GameArt.Cooking.SpoonPeg, new Vector2(478, 148));

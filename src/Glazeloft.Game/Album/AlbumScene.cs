@@ -2,18 +2,22 @@ using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Tweens;
 using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Game.Album;
 
 /// <summary>
 /// The candy album: the saved photos as cards, newest first, six to a page. A tap shows a photo
-/// big; its bin asks a grown-up and then removes the file. Photos are read one a frame after the
-/// scene opens, so the album answers at once however many there are; one that cannot be read is
-/// left out with a log line. With no photos it shows the empty album and the way to Play.
+/// big; its bin asks the grown-ups' question of the dialogs and, once answered, removes the file.
+/// Dots under the pages show which page is on screen and turn to one when tapped. Photos are read
+/// one a frame after the scene opens, so the album answers at once however many there are; one
+/// that cannot be read is left out with a log line. With no photos it shows the empty album and
+/// the way to Play.
 /// </summary>
 public sealed class AlbumScene : Component
 {
@@ -28,6 +32,10 @@ public sealed class AlbumScene : Component
     public static readonly Vector2 CardWindow = new(214, 121);
     public static readonly Vector2 BigPhotoBox = new(598, 352);
 
+    /// <summary>Room each page dot takes in its row, and the row's widest reach.</summary>
+    public const float DotSpacing = 70;
+    public const float DotRowWidth = 780;
+
     public PagingScrollView? pager;
     public SceneObject? pages;
     public SceneObject? emptyView;
@@ -37,13 +45,20 @@ public sealed class AlbumScene : Component
     public SceneObject? nextArrow;
     public Picture? cardArt;
 
-    /// <summary>The album's own grown-ups' hold, used when nothing else is set as the check.</summary>
-    public GrownUpHold? hold;
+    /// <summary>The row of page dots, one child a page; hidden while there is only one page.</summary>
+    public SceneObject? dots;
+    public Picture? dotArt;
+    public Picture? currentDotArt;
 
-    /// <summary>Who is asked before a photo is deleted.</summary>
-    [NoCopy] public IGrownUpCheck? grownUps;
+    /// <summary>The sound of a page turned by a swipe (the arrows and dots click as buttons do).</summary>
+    public SoundClip? pageSound;
+
+    /// <summary>The scene's dialogs: their grown-ups' question stands before every delete.</summary>
+    public DialogsScript? dialogs;
 
     [NoCopy] public Sfx? sfx;
+    [NoCopy] private int dotsShownFor = -1;
+    [NoCopy] private bool quietTurn;
     [NoCopy] private readonly List<(AlbumPhoto Photo, Picture Thumb)> shown = new();
     [NoCopy] private string folder = "";
 
@@ -62,10 +77,9 @@ public sealed class AlbumScene : Component
     {
         var world = World!;
         sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
-        grownUps ??= hold;
         folder = world.Settings.Get(ShellSettings.PicturesFolder);
         bigView?.Hide();
-        hold?.panel?.Hide();
+        pager?.PageChanged.Add(PageTurned);
         var photos = AlbumPhotos.List(folder, world.Log);
         IsLoading = photos.Count > 0;
         ShowState();
@@ -126,7 +140,9 @@ public sealed class AlbumScene : Component
         // At once, not at the end of the frame: the new cards take the same places and names.
         for (int i = pages.ChildCount - 1; i >= 0; i--) world.DestroyNow(pages.GetChild(i));
         for (int i = 0; i < shown.Count; i++) AddCard(i);
+        quietTurn = true;
         pager?.GoTo(Math.Min(pager.CurrentPage, Math.Max(0, PageCount - 1)), animate: false);
+        quietTurn = false;
     }
 
     private int PageCount => (shown.Count + PerPage - 1) / PerPage;
@@ -139,26 +155,87 @@ public sealed class AlbumScene : Component
         int current = pager?.CurrentPage ?? 0;
         previousArrow?.SetActive(!empty && current > 0);
         nextArrow?.SetActive(!empty && current < PageCount - 1);
+        ShowDots(empty ? 0 : PageCount, current);
     }
 
-    public void NextClicked()
+    /// <summary>
+    /// One dot a page, the current one a bigger strawberry that pops in as its page arrives. Up
+    /// to a row's worth the dots are buttons to their page; past that they close up to fit and
+    /// only show the place, as dots that small are no target for a finger.
+    /// </summary>
+    private void ShowDots(int count, int current)
     {
-        sfx?.PlayButtonSound();
-        pager?.Next();
+        if (dots == null) return;
+        dots.SetActive(count > 1);
+        if (count <= 1)
+        {
+            dotsShownFor = -1;
+            return;
+        }
+        var world = World!;
+        bool rebuilt = dots.ChildCount != count;
+        if (rebuilt)
+        {
+            for (int i = dots.ChildCount - 1; i >= 0; i--) world.DestroyNow(dots.GetChild(i));
+            float spacing = Math.Min(DotSpacing, DotRowWidth / count);
+            float size = Math.Min(64, spacing * 0.9f);
+            bool tappable = spacing >= DotSpacing;
+            for (int i = 0; i < count; i++)
+            {
+                var dot = world.Create("Dot " + (i + 1), dots);
+                var img = dot.Add<Image>();
+                img.Picture = dotArt;
+                img.Rect.Size = new Vector2(size, size);
+                img.Rect.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * spacing, 0);
+                img.AcceptsPointer = tappable;
+                if (!tappable) continue;
+                int page = i;
+                dot.Add<Button>().Clicked.Add(() => DotClicked(page));
+            }
+        }
+        if (!rebuilt && dotsShownFor == current) return;
+        for (int i = 0; i < dots.ChildCount; i++)
+        {
+            var dot = dots.GetChild(i);
+            dot.Get<Image>()!.Picture = i == current ? currentDotArt : dotArt;
+            if (i != current) dot.Transform.LocalScale = Vector3.One;
+        }
+        if (current < dots.ChildCount && dotsShownFor != current)
+        {
+            var on = dots.GetChild(current);
+            on.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+            on.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+        dotsShownFor = current;
+    }
+
+    /// <summary>The page shown has changed, by a swipe, an arrow or a dot.</summary>
+    private void PageTurned()
+    {
+        if (!quietTurn) sfx?.PlaySoundEffect(pageSound);
         ShowState();
     }
 
-    public void PreviousClicked()
+    private void TurnTo(int page)
     {
+        if (pager == null) return;
         sfx?.PlayButtonSound();
-        pager?.Previous();
+        quietTurn = true;
+        pager.GoTo(page);
+        quietTurn = false;
         ShowState();
     }
+
+    public void NextClicked() => TurnTo((pager?.CurrentPage ?? 0) + 1);
+
+    public void PreviousClicked() => TurnTo((pager?.CurrentPage ?? 0) - 1);
+
+    private void DotClicked(int page) => TurnTo(page);
 
     /// <summary>Shows a photo big, read again at its full size.</summary>
     public void Open(AlbumPhoto photo)
     {
-        if (IsBigViewOpen || grownUps?.IsAsking == true) return;
+        if (IsBigViewOpen || dialogs?.ShownDialog != null) return;
         sfx?.PlayButtonSound();
         var full = World!.Service<ScreenCapture>().LoadPicture(photo.Path);
         if (full == null)
@@ -191,19 +268,25 @@ public sealed class AlbumScene : Component
 
     private void CloseBig()
     {
-        grownUps?.Cancel();
         bigView?.Hide();
         if (bigPhoto != null) bigPhoto.Picture = null;
         OpenPhoto = null;
     }
 
-    /// <summary>The bin under the big photo: a grown-up answers before the file goes.</summary>
+    /// <summary>
+    /// The bin under the big photo: the file goes only once a grown-up has answered the question
+    /// (or at once when the setting switches the question off); a wrong answer or the cross keeps it.
+    /// </summary>
     public void DeleteClicked()
     {
         var photo = OpenPhoto;
-        if (photo == null || grownUps == null) return;
+        if (photo == null || dialogs?.ShownDialog != null) return;
         sfx?.PlayButtonSound();
-        grownUps.Ask(() => Delete(photo));
+        DialogsScript.AskGrownUp(World!, dialogs, () =>
+        {
+            // Still the photo on show: nothing else can be reached while the question waits.
+            if (OpenPhoto == photo) Delete(photo);
+        });
     }
 
     private void Delete(AlbumPhoto photo)
@@ -229,17 +312,22 @@ public sealed class AlbumScene : Component
         Navigation.GoThroughLoading(World, Constants.CandyMakingScene, showAd: true);
     }
 
+    /// <summary>
+    /// Esc steps back one thing at a time: the question first (as its cross would), then the big
+    /// photo, then the album itself. The dialogs' own keys are off in the album, as their Esc
+    /// would ask to go home where the album's home goes straight there.
+    /// </summary>
     protected override void OnFrame()
     {
-        // Keep the arrows true to the page a swipe landed on.
-        if (pager != null && !IsLoading) ShowState();
         var keys = World!.ExistingService<KeyInput>();
-        if (keys == null) return;
-        if (keys.WasPressed(Key.Escape) && keys.Consume(Key.Escape))
+        if (keys == null || !keys.WasPressed(Key.Escape) || !keys.Consume(Key.Escape)) return;
+        if (dialogs?.ShownDialog is { } shown)
         {
-            if (grownUps?.IsAsking == true) grownUps.Cancel();
-            else if (IsBigViewOpen) CloseClicked();
-            else HomeClicked();
+            var no = shown.FindPath("Panel/" + KeyboardShortcuts.NoButton)?.Get<Button>();
+            if (no is { CanRespond: true }) no.Click();
+            else dialogs.NoClicked();
         }
+        else if (IsBigViewOpen) CloseClicked();
+        else HomeClicked();
     }
 }

@@ -11,7 +11,7 @@ using static Glazeloft.Game.Scenes.ShellUi;
 
 namespace Glazeloft.Game.Album;
 
-/// <summary>The album scene, built in code: the pages of cards, the empty album, the big photo and the grown-ups' hold.</summary>
+/// <summary>The album scene, built in code: the pages of cards and their dots, the empty album, the big photo and the dialogs.</summary>
 internal static class AlbumSceneBuilder
 {
     private static readonly Rgba Dim = new(0.16f, 0.08f, 0.2f, 1f);
@@ -44,6 +44,14 @@ internal static class AlbumSceneBuilder
         album.previousArrow = Button(world, canvas, "Previous", GameArt.MoldSelection.ArrowLeft, new Vector2(-435, -40), album, nameof(AlbumScene.PreviousClicked)).Owner;
         album.nextArrow = Button(world, canvas, "Next", GameArt.MoldSelection.ArrowRight, new Vector2(435, -40), album, nameof(AlbumScene.NextClicked)).Owner;
 
+        // Under the pages, a dot for each; the album puts them there once it knows how many pages it has.
+        var dots = Node(canvas, "PageDots");
+        dots.Add<UiRect>().AnchoredPosition = new Vector2(0, -276);
+        album.dots = dots;
+        album.dotArt = Pic(world, GameArt.Album.PageDot);
+        album.currentDotArt = Pic(world, GameArt.Album.CurrentPageDot);
+        album.pageSound = ShellSounds.Blink(world);
+
         // No photos yet: the empty album, and the hand shows where photos come from.
         var empty = Node(canvas, "Empty");
         empty.Add<UiRect>().Stretch();
@@ -56,7 +64,12 @@ internal static class AlbumSceneBuilder
         album.emptyView = empty;
 
         BuildBigView(world, canvas, album);
-        album.hold = BuildHold(world, canvas);
+
+        // The shell's dialogs, for their grown-ups' question before a delete. The album answers
+        // its own keys (see AlbumScene), so the dialogs' Esc does not also ask to go home.
+        var dialogs = StageShell.Spawn(world, ShellTemplates.Dialogs);
+        dialogs.Get<KeyboardShortcuts>()!.Enabled = false;
+        album.dialogs = dialogs.Get<DialogsScript>();
     }
 
     private static void BuildBigView(GameWorld world, SceneObject canvas, AlbumScene album)
@@ -81,33 +94,5 @@ internal static class AlbumSceneBuilder
         big.Hide();
         album.bigView = big;
         album.bigPhoto = photo;
-    }
-
-    private static GrownUpHold BuildHold(GameWorld world, SceneObject canvas)
-    {
-        var root = Node(canvas, "GrownUps");
-        root.Add<UiRect>().Stretch();
-        var hold = root.Add<GrownUpHold>();
-        var panelRoot = Node(root, "Question");
-        panelRoot.Add<UiRect>().Stretch();
-        var backdrop = Fill(world, panelRoot, "Backdrop", GameArt.Common.White, Dim.WithAlpha(0.55f));
-        var panel = Image(world, panelRoot, "Panel", GameArt.Dialogs.Panel, new Vector2(0, -25)).Owner;
-        Label(panel, "Message", "Grown-ups: hold the bin until the bar is full to delete this photo.", 30,
-            new Vector2(0, 110), new Vector2(520, 120), TextInk);
-        var button = Image(world, panel, "Hold", GameArt.Album.Delete, new Vector2(0, -10), new Vector2(130, 130));
-        button.Owner.Add<Button>();
-        button.Owner.Add<HoldHandle>().hold = hold;
-        Image(world, panel, "Trough", GameArt.Album.HoldTrough, new Vector2(0, -120));
-        var fill = Image(world, panel, "Bar", GameArt.Album.HoldFill, new Vector2(0, -120));
-        fill.AcceptsPointer = false;
-        fill.Fill = 0;
-        Button(world, panel, "No", GameArt.Dialogs.Close, new Vector2(265, 165), hold, nameof(GrownUpHold.CloseClicked));
-        var pop = panelRoot.Add<PopIn>();
-        pop.panel = panel;
-        pop.backdrop = backdrop;
-        panelRoot.Hide();
-        hold.panel = panelRoot;
-        hold.bar = fill;
-        return hold;
     }
 }

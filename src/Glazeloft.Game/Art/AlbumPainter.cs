@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Glazeloft.Game.Art;
 
-/// <summary>The candy album: its menu button, the photo cards, the empty album and the grown-ups' hold bar.</summary>
+/// <summary>The candy album: its menu button, the photo cards, the empty album and the page dots.</summary>
 internal static class AlbumPainter
 {
     /// <summary>A round strawberry button with two stacked photo cards, the front one showing a star candy.</summary>
@@ -82,19 +82,20 @@ internal static class AlbumPainter
             Sticker.Draw(c, Sticker.Twinkle(x, y, rr), Palette.RateGold, 2.5f, 0.4f, 0);
     });
 
-    /// <summary>The hold bar's empty trough (360 × 44).</summary>
-    public static Picture HoldTrough() => PictureCanvas.Draw(360, 44, c =>
+    /// <summary>Another page: a small peach sweet with a soft rim (64 × 64, the dot 30 across in the middle).</summary>
+    public static Picture PageDot() => PictureCanvas.Draw(64, 64, c =>
     {
-        var r = Shapes.RoundRect(new SKRect(4, 4, 356, 40), 18);
-        Sticker.Flat(c, r, Ink.Hex("#F1E2D0"));
-        Sticker.InnerShade(c, r, Palette.PanelLine, 0.2f);
-        Sticker.Outline(c, r, Palette.PanelLine, 5);
+        var dot = Shapes.Circle(32, 32, 15);
+        Sticker.Draw(c, dot, Tone.Of("#FFD9B8", "#B9773F", "#FFF3DC"), 3.5f, 0.45f, 0.08f);
     });
 
-    /// <summary>What fills the hold bar from the left (360 × 44).</summary>
-    public static Picture HoldFill() => PictureCanvas.Draw(360, 44, c =>
+    /// <summary>The page on show: a round strawberry sweet with a shine and a little twinkle (64 × 64).</summary>
+    public static Picture CurrentPageDot() => PictureCanvas.Draw(64, 64, c =>
     {
-        var r = Shapes.RoundRect(new SKRect(8, 8, 352, 36), 14);
-        Sticker.Draw(c, r, Palette.CloseRed, 3, 0.5f, 0);
+        Sticker.Shadow(c, 32, 56, 18, 4, 0.18f);
+        var dot = Shapes.Circle(31, 31, 23);
+        Sticker.Draw(c, dot, Palette.Strawberry, 4.5f, 0.5f, 0.12f);
+        Sticker.CrystalSheen(c, dot, 0.22f);
+        Sticker.Draw(c, Sticker.Twinkle(50, 12, 8), Palette.RateGold, 1.8f, 0.4f, 0);
     });
 }

@@ -192,8 +192,8 @@ internal static partial class ArtCatalogue
         Add(GameArt.Album.Card, AlbumPainter.Card);
         Add(GameArt.Album.Empty, AlbumPainter.Empty);
         Add(GameArt.Album.Delete, () => ShellPainter.RoundButton(110, Palette.CloseRed, Icon.Trash));
-        Add(GameArt.Album.HoldTrough, AlbumPainter.HoldTrough);
-        Add(GameArt.Album.HoldFill, AlbumPainter.HoldFill);
+        Add(GameArt.Album.PageDot, AlbumPainter.PageDot);
+        Add(GameArt.Album.CurrentPageDot, AlbumPainter.CurrentPageDot);
 
         Add(GameArt.Loading.Background, ScenePainter.Loading);
         for (int i = 1; i <= GameArt.Loading.FrameCount; i++)

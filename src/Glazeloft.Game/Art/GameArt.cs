@@ -379,9 +379,9 @@ public static class GameArt
         public const string Empty = "GameImages/Album/Empty";
         /// <summary>The delete button of the big photo (110 × 110).</summary>
         public const string Delete = "GameImages/Album/Delete";
-        /// <summary>The grown-ups' hold bar: trough and fill (360 × 44).</summary>
-        public const string HoldTrough = "GameImages/Album/HoldTrough";
-        public const string HoldFill = "GameImages/Album/HoldFill";
+        /// <summary>The page dots under the album's pages (64 × 64 each, the dot in the middle): another page, and the page on show.</summary>
+        public const string PageDot = "GameImages/Album/PageDot";
+        public const string CurrentPageDot = "GameImages/Album/CurrentPageDot";
     }
 
     public static class Photo

@@ -4,6 +4,9 @@ using Glazeloft.Game.Photo;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Capture;
+using Glazeloft.Platform.Input;
+using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Game.Tests.Album;
 
@@ -34,6 +37,21 @@ public class AlbumTests
         return g.Find<AlbumScene>()!;
     }
 
+    /// <summary>Which page dot shows the page on screen (-1 when none does), and how many there are.</summary>
+    private static (int Current, int Count) Dots(AlbumScene album)
+    {
+        var dots = album.dots!;
+        if (!dots.IsActiveInHierarchy) return (-1, 0);
+        int current = -1;
+        for (int i = 0; i < dots.ChildCount; i++)
+            if (dots.GetChild(i).Get<Image>()!.Picture == album.currentDotArt)
+            {
+                Assert.Equal(-1, current); // never two at once
+                current = i;
+            }
+        return (current, dots.ChildCount);
+    }
+
     [Fact]
     public void TheAlbumShowsPhotosNewestFirstOverPagesAndLeavesOutOneThatCannotBeRead()
     {
@@ -57,10 +75,26 @@ public class AlbumTests
         Assert.False(album.emptyView!.IsActiveInHierarchy);
         Assert.Equal(2, album.pager!.PageCount);
         Assert.False(album.previousArrow!.IsActive);
+        Assert.Equal((0, 2), Dots(album));
         ShellPlay.Tap(g, "Next");
         g.Step(0.5);
         Assert.Equal(1, album.pager.CurrentPage);
         Assert.False(album.nextArrow!.IsActive);
+        Assert.Equal((1, 2), Dots(album));
+
+        // A swipe back: the arrows and dots follow it, with a page sound; a dot turns the page too.
+        int pageSounds = ShellPlay.Count(g, album.pageSound?.Name);
+        var view = g.ScreenPointOf(album.pager.Owner);
+        g.DragPoints(view - new System.Numerics.Vector2(250, 0), view + new System.Numerics.Vector2(250, 0), 0.3);
+        g.Step(0.5);
+        Assert.Equal(0, album.pager.CurrentPage);
+        Assert.Equal((0, 2), Dots(album));
+        Assert.True(album.nextArrow.IsActive);
+        Assert.False(album.previousArrow.IsActive);
+        Assert.Equal(pageSounds + 1, ShellPlay.Count(g, album.pageSound?.Name));
+        g.Click(album.dots!.GetChild(1));
+        g.Step(0.5);
+        Assert.Equal((1, 1), (album.pager.CurrentPage, Dots(album).Current));
         var lastCard = g.FindObject("Card 7")!;
         g.Click(lastCard);
         g.Step(0.4);
@@ -74,8 +108,16 @@ public class AlbumTests
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 2));
     }
 
+    private static SceneObject GateAnswer(HeadlessGame g, bool right)
+    {
+        var gate = ShellPlay.Dialogs(g).grownUpsGate!;
+        Assert.Same(gate.Owner, ShellPlay.Dialogs(g).ShownDialog);
+        int i = Array.FindIndex(gate.choices, c => (c == gate.answer) == right);
+        return gate.Owner.FindPath($"Panel/Choice{i + 1}")!;
+    }
+
     [Fact]
-    public void DeletingAPhotoWaitsForAGrownUpsHoldAndThenRemovesThatFileAlone()
+    public void DeletingAPhotoWaitsForTheGrownUpsQuestionAndThenRemovesThatFileAlone()
     {
         using var g = ShellPlay.AtMenu();
         var start = new DateTime(2026, 5, 1, 12, 0, 0);
@@ -86,48 +128,44 @@ public class AlbumTests
         File.Copy(middle, other);
 
         var album = OpenAlbum(g);
+        Assert.Equal((-1, 0), Dots(album)); // one page needs no dots
         g.Click(g.FindObject("Card 2")!);
         g.Step(0.4);
         Assert.Equal(middle, album.OpenPhoto!.Path);
-        var hold = g.Find<GrownUpHold>()!;
+        var dialogs = ShellPlay.Dialogs(g);
 
-        // A tap on the bin only asks; a tap on the hold button, or a short hold, deletes nothing.
+        // The bin only asks. A wrong answer, the cross, and Esc each close the question with the
+        // photo kept and still shown; Esc takes back the question alone, not the photo as well.
+        foreach (var refuse in new Action[]
+        {
+            () => g.Click(GateAnswer(g, right: false)),
+            () => g.Click(dialogs.grownUpsGate!.Owner.FindPath("Panel/No")!),
+            () => ShellPlay.PressKey(g, Key.Escape),
+        })
+        {
+            ShellPlay.Tap(g, "Delete");
+            g.Step(0.4);
+            Assert.True(ShellPlay.AudioPaused(g));
+            refuse();
+            g.Step(0.4);
+            Assert.Null(dialogs.ShownDialog);
+            Assert.False(ShellPlay.AudioPaused(g));
+            Assert.True(File.Exists(middle));
+            Assert.True(album.IsBigViewOpen);
+            Assert.Equal(AlbumScene.SceneName, g.ActiveScene);
+        }
+
         ShellPlay.Tap(g, "Delete");
         g.Step(0.4);
-        Assert.True(hold.IsAsking);
-        ShellPlay.Tap(g, "Hold");
-        HoldDown(g, 1.5);
-        g.Step(GrownUpHold.HoldSeconds);
-        Assert.True(File.Exists(middle));
-        Assert.Equal(0, hold.Progress);
-        // The cross closes the question with the photo still there.
-        ShellPlay.Tap(g, "No");
-        Assert.False(hold.IsAsking);
-        Assert.True(File.Exists(middle));
-        Assert.True(album.IsBigViewOpen);
-
-        ShellPlay.Tap(g, "Delete");
+        g.Click(GateAnswer(g, right: true));
         g.Step(0.4);
-        HoldDown(g, GrownUpHold.HoldSeconds + 0.3);
         Assert.False(File.Exists(middle));
         Assert.True(new[] { older, newest, other }.All(File.Exists));
-        Assert.False(hold.IsAsking);
+        Assert.Null(dialogs.ShownDialog);
         Assert.False(album.IsBigViewOpen);
         Assert.Equal(new[] { newest, older }, album.Photos.Select(p => p.Path));
         Assert.NotNull(g.FindObject("Card 2"));
         Assert.Null(g.FindObject("Card 3"));
-    }
-
-    private static void HoldDown(HeadlessGame g, double seconds)
-    {
-        var p = g.ScreenPointOf(g.FindObject("Hold")!);
-        g.Pointer.MoveTo(p);
-        g.StepFrames(1);
-        g.Pointer.Press(p);
-        g.Step(seconds);
-        g.Pointer.Release();
-        g.StepFrames(1);
-        g.Pointer.Leave();
     }
 
     [Fact]

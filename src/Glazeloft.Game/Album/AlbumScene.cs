@@ -36,6 +36,9 @@ public sealed class AlbumScene : Component
     public const float DotSpacing = 70;
     public const float DotRowWidth = 780;
 
+    /// <summary>Closer than this the dots are too small for a finger and only show the place.</summary>
+    public const float MinDotTarget = 44;
+
     public PagingScrollView? pager;
     public SceneObject? pages;
     public SceneObject? emptyView;
@@ -155,13 +158,14 @@ public sealed class AlbumScene : Component
         int current = pager?.CurrentPage ?? 0;
         previousArrow?.SetActive(!empty && current > 0);
         nextArrow?.SetActive(!empty && current < PageCount - 1);
-        ShowDots(empty ? 0 : PageCount, current);
+        // The big photo's bin sits where the dots do: they wait under the page until it closes.
+        ShowDots(empty || IsBigViewOpen ? 0 : PageCount, current);
     }
 
     /// <summary>
-    /// One dot a page, the current one a bigger strawberry that pops in as its page arrives. Up
-    /// to a row's worth the dots are buttons to their page; past that they close up to fit and
-    /// only show the place, as dots that small are no target for a finger.
+    /// One dot a page, the current one a bigger strawberry that pops in as its page arrives. The
+    /// dots close up to fit the row; while they are big enough for a finger they are buttons to
+    /// their page, closer than that they only show the place.
     /// </summary>
     private void ShowDots(int count, int current)
     {
@@ -179,7 +183,7 @@ public sealed class AlbumScene : Component
             for (int i = dots.ChildCount - 1; i >= 0; i--) world.DestroyNow(dots.GetChild(i));
             float spacing = Math.Min(DotSpacing, DotRowWidth / count);
             float size = Math.Min(64, spacing * 0.9f);
-            bool tappable = spacing >= DotSpacing;
+            bool tappable = spacing >= MinDotTarget;
             for (int i = 0; i < count; i++)
             {
                 var dot = world.Create("Dot " + (i + 1), dots);
@@ -258,6 +262,7 @@ public sealed class AlbumScene : Component
         }
         OpenPhoto = photo;
         bigView?.Show();
+        ShowState();
     }
 
     public void CloseClicked()
@@ -271,6 +276,7 @@ public sealed class AlbumScene : Component
         bigView?.Hide();
         if (bigPhoto != null) bigPhoto.Picture = null;
         OpenPhoto = null;
+        ShowState();
     }
 
     /// <summary>

@@ -82,10 +82,10 @@ internal static class AlbumPainter
             Sticker.Draw(c, Sticker.Twinkle(x, y, rr), Palette.RateGold, 2.5f, 0.4f, 0);
     });
 
-    /// <summary>Another page: a small peach sweet with a soft rim (64 × 64, the dot 30 across in the middle).</summary>
+    /// <summary>Another page: a small peach sweet with a soft rim (64 × 64, the dot 34 across in the middle).</summary>
     public static Picture PageDot() => PictureCanvas.Draw(64, 64, c =>
     {
-        var dot = Shapes.Circle(32, 32, 15);
+        var dot = Shapes.Circle(32, 32, 17);
         Sticker.Draw(c, dot, Tone.Of("#FFD9B8", "#B9773F", "#FFF3DC"), 3.5f, 0.45f, 0.08f);
     });
 

@@ -101,9 +101,11 @@ public class AlbumTests
         Assert.True(album.IsBigViewOpen);
         Assert.Equal(expected[^1], album.OpenPhoto!.Path);
         Assert.Equal(64, album.bigPhoto!.Picture!.Width); // the photo itself, not the thumbnail
+        Assert.Equal((-1, 0), Dots(album)); // clear of the bin while the photo is big
 
-        ShellPlay.PressKey(g, Platform.Input.Key.Escape);
+        ShellPlay.PressKey(g, Key.Escape);
         Assert.False(album.IsBigViewOpen);
+        Assert.Equal((1, 2), Dots(album));
         ShellPlay.Tap(g, "Home");
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 2));
     }

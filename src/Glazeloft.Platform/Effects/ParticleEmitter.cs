@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -118,6 +119,7 @@ public sealed class ParticleEmitter : Graphic
         for (int i = 0; i < howMany; i++) Spawn(m);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnFrame()
     {
         float dt = (float)Clock.DeltaTime;
@@ -178,6 +180,7 @@ public sealed class ParticleEmitter : Graphic
 
     private float Between(float a, float b) => a + (b - a) * (float)random.NextDouble();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Emit(DrawList list, in Affine2 world)
     {
         if (count == 0) return;

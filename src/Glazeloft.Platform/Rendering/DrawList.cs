@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -50,6 +51,7 @@ public sealed class DrawList
     /// Adds a quad: the local rectangle mapped to the world by the matrix, showing the uv part of
     /// the picture (the whole picture when uv is empty; a plain colour when there is no picture).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddQuad(Picture? picture, in Affine2 matrix, RectF local, RectF uv, Rgba color)
     {
         float a = color.A * Alpha;
@@ -62,6 +64,7 @@ public sealed class DrawList
     }
 
     /// <summary>Adds a quad from world corners (bottom left, bottom right, top right, top left); alpha is taken as given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddCorners(Picture? picture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, RectF uv, Rgba color)
     {
         if (color.A <= 0.001f) return;

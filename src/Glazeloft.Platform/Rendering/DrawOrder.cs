@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Platform.Rendering;
@@ -6,6 +7,7 @@ namespace Glazeloft.Platform.Rendering;
 public static class DrawOrder
 {
     /// <summary>Fills the list with the world's roots in drawing order (a stable sort, no allocation once the list is big enough).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SortedRoots(GameWorld world, List<SceneObject> into)
     {
         into.Clear();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
@@ -25,6 +26,7 @@ public sealed class SceneDrawer : IWorldService
     public void Build(DrawList list) => Build(list, null);
 
     /// <summary>The frame with the roots of some draw layers left out (a photo without the ads over it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(DrawList list, Predicate<int>? leaveOutLayer)
     {
         list.Clear();
@@ -42,6 +44,7 @@ public sealed class SceneDrawer : IWorldService
         list.ForgetUnused();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Visit(DrawList list, SceneObject o, in Affine2 parent, float alpha)
     {
         if (!o.ActiveSelfRaw || o.IsDestroyed) return;

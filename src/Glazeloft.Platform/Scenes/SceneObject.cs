@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Reflection;
 using Glazeloft.Platform.Diagnostics;
 
@@ -97,6 +98,7 @@ public sealed class SceneObject
         return component;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T? Get<T>() where T : class
     {
         foreach (var c in components)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Geometry;
 
@@ -45,6 +46,7 @@ public sealed class Transform
     /// <summary>The map from this object's local space to its parent's space.</summary>
     public Affine2 LocalMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             float fx = MathF.Cos(localAngles.Y * (MathF.PI / 180f));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Rendering;
@@ -31,6 +32,7 @@ public sealed class Image : Graphic
         if (Picture != null) Rect.Size = new System.Numerics.Vector2(Picture.UnitWidth, Picture.UnitHeight);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Emit(DrawList list, in Affine2 world)
     {
         if (fill <= 0) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -51,6 +52,7 @@ public sealed class Text : Graphic
     /// <summary>The picture of the text as last drawn, or null before the first frame or without a rasteriser.</summary>
     public Picture? Picture => picture;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Emit(DrawList list, in Affine2 world)
     {
         if (string.IsNullOrEmpty(Content)) return;

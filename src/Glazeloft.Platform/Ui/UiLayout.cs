@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 
@@ -40,6 +41,7 @@ public sealed class UiLayout : IWorldService
     public int Count => rects.Count;
 
     /// <summary>Lays out every enabled rectangle; order does not matter, as a layout reads only parent sizes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         for (int i = 0; i < rects.Count; i++) rects[i].Apply();

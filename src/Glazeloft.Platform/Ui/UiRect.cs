@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Hosting;
@@ -121,6 +122,7 @@ public sealed class UiRect : Component
     /// <summary>The rectangle in the object's own space: the pivot is at the origin.</summary>
     public RectF LocalRect
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var s = CurrentSize;
@@ -134,6 +136,7 @@ public sealed class UiRect : Component
     /// <summary>The laid-out width and height in local units.</summary>
     public Vector2 CurrentSize
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var parent = ParentRect();
@@ -171,6 +174,7 @@ public sealed class UiRect : Component
     /// <summary>Where, in the parent's space, the pivot sits when the anchored position is zero.</summary>
     public Vector2 AnchorReference
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var p = ParentRect();
@@ -184,6 +188,7 @@ public sealed class UiRect : Component
     /// The rectangle this one is laid out in, in the parent's space: the parent's own rectangle,
     /// or the visible world around the parent's origin for UI without a UI parent.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private RectF ParentRect()
     {
         var parent = Owner?.Parent;
@@ -195,6 +200,7 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Takes over the local position if something else moved the object since the last layout.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sync()
     {
         if (Owner == null) return;
@@ -211,6 +217,7 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Puts the object where its anchors and anchored position say.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Apply()
     {
         if (Owner == null) return;

@@ -339,6 +339,7 @@ public sealed class AssetDiskCache : IWorldService
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Subtract(Span<byte> cur, ReadOnlySpan<byte> above)
     {
         int i = 0;
@@ -352,6 +353,7 @@ public sealed class AssetDiskCache : IWorldService
         for (; i < cur.Length; i++) cur[i] = (byte)(cur[i] - above[i]);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Add(Span<byte> cur, ReadOnlySpan<byte> above)
     {
         int i = 0;

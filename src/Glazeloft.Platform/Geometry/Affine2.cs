@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Glazeloft.Platform.Geometry;
@@ -11,6 +12,7 @@ public readonly record struct Affine2(float A, float B, float C, float D, float 
     public static readonly Affine2 Identity = new(1, 0, 0, 1, 0, 0);
 
     /// <summary>Translate * rotate(z) * scale, the order a transform applies to its children.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Affine2 Compose(Vector2 translation, float rotationDegrees, Vector2 scale)
     {
         float r = rotationDegrees * (MathF.PI / 180f);
@@ -18,7 +20,9 @@ public readonly record struct Affine2(float A, float B, float C, float D, float 
         return new Affine2(cos * scale.X, sin * scale.X, -sin * scale.Y, cos * scale.Y, translation.X, translation.Y);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 Apply(Vector2 p) => new(A * p.X + C * p.Y + Tx, B * p.X + D * p.Y + Ty);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 ApplyVector(Vector2 v) => new(A * v.X + C * v.Y, B * v.X + D * v.Y);
     public Vector2 Translation => new(Tx, Ty);
 
@@ -39,6 +43,7 @@ public readonly record struct Affine2(float A, float B, float C, float D, float 
     }
 
     /// <summary>this after other: first other, then this.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Affine2 operator *(Affine2 m, Affine2 n) => new(
         m.A * n.A + m.C * n.B,
         m.B * n.A + m.D * n.B,
@@ -47,6 +52,7 @@ public readonly record struct Affine2(float A, float B, float C, float D, float 
         m.A * n.Tx + m.C * n.Ty + m.Tx,
         m.B * n.Tx + m.D * n.Ty + m.Ty);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Affine2 Inverse()
     {
         float det = Determinant;

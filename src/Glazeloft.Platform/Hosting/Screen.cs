@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Geometry;
 
@@ -25,10 +26,18 @@ public sealed class Screen
     public float Dpi { get; set; }
 
     /// <summary>Pixels per design unit.</summary>
-    public float Scale => MathF.Min(Width / DesignWidth, Height / DesignHeight);
+    public float Scale
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => MathF.Min(Width / DesignWidth, Height / DesignHeight);
+    }
 
     /// <summary>The part of the world the window shows, in design units.</summary>
-    public RectF VisibleWorld => RectF.FromCenter(Vector2.Zero, new Vector2(Width / Scale, Height / Scale));
+    public RectF VisibleWorld
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => RectF.FromCenter(Vector2.Zero, new Vector2(Width / Scale, Height / Scale));
+    }
 
     public void Resize(int width, int height)
     {
@@ -36,6 +45,7 @@ public sealed class Screen
         Height = Math.Max(1, height);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 WorldToScreen(Vector2 world) => new(Width / 2f + world.X * Scale, Height / 2f + world.Y * Scale);
 
     public Vector2 ScreenToWorld(Vector2 screen) => new((screen.X - Width / 2f) / Scale, (screen.Y - Height / 2f) / Scale);

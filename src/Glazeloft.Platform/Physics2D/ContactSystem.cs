@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
@@ -59,6 +60,7 @@ public sealed class ContactSystem : IWorldService
 
     internal void Remove(TriggerShape s) => shapes.Remove(s);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Step()
     {
         int n = shapes.Count;
@@ -131,6 +133,7 @@ public sealed class ContactSystem : IWorldService
             if (comps[i] is IContactHandler h and Component c && c.IsActiveAndEnabled && !handlers.Contains(h)) handlers.Add(h);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Place(TriggerShape s, ref Placed p)
     {
         var m = s.Transform.WorldMatrix;

@@ -64,6 +64,7 @@ public sealed class Text : Graphic
 
     protected override void OnDestroyed() => picture?.Discard();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Picture? CurrentPicture()
     {
         var style = Style;

@@ -43,8 +43,13 @@ internal sealed class Child
         arrived.Release();
     }
 
-    public static string GameProgram => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glazeloft.Desktop.exe" : "Glazeloft.Desktop");
-    public static string PeerProgram => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glazeloft.Bench.exe" : "Glazeloft.Bench");
+    /// <summary>The game and the peer program: the builds beside the benchmarks, unless <see cref="Shipped"/> published them.</summary>
+    public static (string Game, string Peer) Programs = (
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glazeloft.Desktop.exe" : "Glazeloft.Desktop"),
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glazeloft.Bench.exe" : "Glazeloft.Bench"));
+
+    public static string GameProgram => Programs.Game;
+    public static string PeerProgram => Programs.Peer;
 
     public static Child Game(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null) => new(GameProgram, args, env);
     public static Child Peer(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null) => new(PeerProgram, new[] { "peer" }.Concat(args), env);

@@ -15,6 +15,7 @@ internal static class StartupBench
     private static void Run()
     {
         if (Measure.NeedsDisplay("startup")) return;
+        string programs = Shipped.Prepare() ? "published-ready-to-run" : "development-builds";
         var warmData = Measure.Temp("startup-warm");
         try
         {
@@ -34,7 +35,7 @@ internal static class StartupBench
                 warm.Add(FirstFrame(Child.Game(new[] { "--data", warmData, "--seconds", "0" })));
             }
             double p = Measure.Median(peer), c = Measure.Median(cold), w = Measure.Median(warm);
-            Console.WriteLine($"startup: rounds={Rounds} peer=bare-raylib-window peer-ms={p:0} all-peer-ms={string.Join(",", peer.Select(v => v.ToString("0")))}");
+            Console.WriteLine($"startup: rounds={Rounds} programs={programs} peer=bare-raylib-window peer-ms={p:0} all-peer-ms={string.Join(",", peer.Select(v => v.ToString("0")))}");
             Console.WriteLine($"startup: all-cold-ms={string.Join(",", cold.Select(v => v.ToString("0")))} all-warm-ms={string.Join(",", warm.Select(v => v.ToString("0")))}");
             Console.WriteLine($"startup: peer-ms={p:0} cold-ms={c:0} warm-ms={w:0} warm-ratio={Measure.F(w / p)} cold-ratio={Measure.F(c / p)}");
         }

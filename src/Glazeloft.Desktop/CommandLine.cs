@@ -39,7 +39,10 @@ internal sealed class CommandLine
     public List<string> Errors { get; } = new();
 
     /// <summary>The full help: every flag with what it does.</summary>
-    public string Usage { get; private set; } = "";
+    /// <summary>The help text; written only when asked for, as a plain start never shows it.</summary>
+    public string Usage => usage ??= makeUsage?.Invoke() ?? "";
+    private string? usage;
+    private Func<string>? makeUsage;
 
     /// <summary>A tool the program can run instead of the game, with the help line of its flag.</summary>
     public sealed record ToolFlag(string Flag, string Description);
@@ -105,7 +108,7 @@ internal sealed class CommandLine
 
         // No "@file" expansion (and a plain command has no "[directive]" tokens): every argument means what it says.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        c.Usage = HelpText(root);
+        c.makeUsage = () => HelpText(root);
         if (result.Action is HelpAction)
         {
             c.HelpAsked = true;

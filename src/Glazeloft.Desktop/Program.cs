@@ -14,7 +14,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var tools = GameTools.All();
         var cl = CommandLine.Parse(args, GameTools.Flags().Select(t => new CommandLine.ToolFlag(t.Flag, t.Help)));
         if (cl.HelpAsked)
         {
@@ -28,6 +27,7 @@ public static class Program
 
         if (cl.Tools.Count > 0)
         {
+            var tools = GameTools.All();
             var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
             int rc = 0;
             foreach (var (flag, arg) in cl.Tools)

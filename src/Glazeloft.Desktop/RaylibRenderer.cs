@@ -89,6 +89,18 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
         return id;
     }
 
+    /// <summary>
+    /// Asks for every picture the first frame will show, while the window is still opening: the
+    /// scene's texts, made only when first drawn, would otherwise start their painting then.
+    /// </summary>
+    public void AskForFirstFrame()
+    {
+        textures.ScreenScale = world.Screen.Scale;
+        world.Service<SceneDrawer>().Build(list);
+        foreach (var item in list.Items)
+            if (item.Picture is { } picture) textures.Request(picture, urgent: true);
+    }
+
     public void RenderFrame(GameWorld w)
     {
         textures.NextFrame();

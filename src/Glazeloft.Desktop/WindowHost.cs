@@ -25,11 +25,14 @@ internal static class WindowHost
     {
         var started = Stopwatch.StartNew();
         NativeHeap.Tune();
-        var booting = Task.Run(() => Boot(paths, cl));
+        var keeper = WindowKeeper.In(paths.ConfigFolder);
+        var (width, height) = keeper.OpeningSize(cl.Width, cl.Height, cl.SizeGiven);
+        WorkerPool.Shared.HoldLater(); // until the first frame is on screen
+        var booting = Task.Run(() => Boot(paths, cl, width, height));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vertical sync is asked for at first, as the game's controls default to it; the pacing below follows the game.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(cl.Width, cl.Height, "Glazeloft");
+        Raylib.InitWindow(width, height, "Glazeloft");
         double windowMs = started.Elapsed.TotalMilliseconds;
         var (world, renderer, bootMs, sceneError) = booting.GetAwaiter().GetResult();
         if (sceneError != null)
@@ -48,8 +51,7 @@ internal static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        var keeper = WindowKeeper.In(paths.ConfigFolder, world.Log);
-        keeper.Restore(keepSize: cl.SizeGiven);
+        keeper.Restore(world.Log, keepSize: cl.SizeGiven);
 
         InstallBackend(world, renderer);
         var pacing = new Pacing();
@@ -85,6 +87,7 @@ internal static class WindowHost
             {
                 first = false;
                 world.Log.Write($"first frame drawn {SinceProcessStart():0} ms after the process started");
+                WorkerPool.Shared.ReleaseLater();
                 if (stats != null)
                     world.Log.Write($"stats startup: window-ms={windowMs:0} world-and-first-scene-ms={bootMs:0} first-frame-ms={started.Elapsed.TotalMilliseconds:0} (from the program's start)");
             }
@@ -125,15 +128,16 @@ internal static class WindowHost
         new() { Textures = () => (renderer.Textures.Count, renderer.Textures.Bytes) };
 
     /// <summary>The world with its first scene open, its pictures and sounds already being prepared on workers; or why the scene asked for cannot open.</summary>
-    private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl)
+    private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl, int width, int height)
     {
         var clock = Stopwatch.StartNew();
         SkiaTextRasterizer.FindFontsAhead(paths.CacheFolder);
-        var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(cl.Width, cl.Height), cl.Settings);
+        var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(width, height), cl.Settings);
         var renderer = new RaylibRenderer(world) { LayerEnabled = world.Settings.GetBool("render.layer", true) };
         if (Program.StartSceneError(world, cl) is { } error) return (world, renderer, 0, error);
         world.Resources.Prepare = renderer.Prepare;
         world.OpenSceneNow(Program.StartScene(world));
+        renderer.AskForFirstFrame();
         return (world, renderer, clock.Elapsed.TotalMilliseconds, null);
     }
 

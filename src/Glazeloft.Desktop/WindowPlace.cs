@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Desktop;
@@ -28,7 +29,6 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
 
     private const int MinWidth = 320, MinHeight = 180;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>The saved place, or null when there is none or it cannot be read (with a log line).</summary>
     public static WindowPlace? Load(string path, Log log)
@@ -36,7 +36,7 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlace>(File.ReadAllText(path), Json);
+            var p = Read(File.ReadAllBytes(path));
             if (p == null || p.Width < MinWidth || p.Height < MinHeight || p.Width > 16384 || p.Height > 16384)
             {
                 log.Write($"window place in {path} is not usable; the window opens at its usual size");
@@ -44,11 +44,40 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
             }
             return p;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException or NotSupportedException)
         {
             log.Write($"window place in {path} could not be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The five fields, read straight off the bytes: the window reads its place before it opens, and
+    /// setting up the general serializer would hold it up for longer than the rest of reading.
+    /// Names as the writer spells them; anything else in the file is passed over.
+    /// </summary>
+    internal static WindowPlace Read(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the window place is not an object");
+        int x = 0, y = 0, width = 0, height = 0;
+        bool fullScreen = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            if (!reader.Read()) break;
+            switch (name)
+            {
+                case "x": x = reader.GetInt32(); break;
+                case "y": y = reader.GetInt32(); break;
+                case "width": width = reader.GetInt32(); break;
+                case "height": height = reader.GetInt32(); break;
+                case "fullScreen": fullScreen = reader.GetBoolean(); break;
+                default: reader.Skip(); break;
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the window place is cut short");
+        return new WindowPlace(x, y, width, height, fullScreen);
     }
 
     /// <summary>Writes beside the file and moves over it, so a run cut short never leaves half a file.</summary>
@@ -60,7 +89,7 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(f, place, Json);
+                JsonSerializer.Serialize(f, place, WindowPlaceJson.Default.WindowPlace);
                 f.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -96,3 +125,11 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
         return this with { X = home.X + (home.Width - w) / 2, Y = home.Y + (home.Height - h) / 2, Width = w, Height = h };
     }
 }
+
+/// <summary>
+/// The file's reader and writer, made when the game is built: the window reads its place before it
+/// opens, and working out the record's shape at run time would hold the window up.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(WindowPlace))]
+internal sealed partial class WindowPlaceJson : JsonSerializerContext;

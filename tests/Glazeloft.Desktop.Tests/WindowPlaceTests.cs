@@ -22,12 +22,21 @@ public sealed class WindowPlaceTests
             Assert.Equal(place, WindowPlace.Load(path, log));
             Assert.Equal(new[] { WindowPlace.FileName }, Directory.GetFiles(folder).Select(Path.GetFileName)); // nothing left beside it
 
-            foreach (var damaged in new[] { "{\"x\": 1, \"wid", "{\"x\":0,\"y\":0,\"width\":0,\"height\":-5,\"fullScreen\":false}", "" })
+            var damaged = new[]
             {
-                File.WriteAllText(path, damaged);
+                "{\"x\": 1, \"wid", "{\"x\":0,\"y\":0,\"width\":0,\"height\":-5,\"fullScreen\":false}", "",
+                "[1280, 720]", "{\"width\": \"wide\", \"height\": 720}", "{\"x\": 1e40, \"width\": 1280, \"height\": 720}", "{\"width\": 1280, \"height\": 720",
+            };
+            foreach (var text in damaged)
+            {
+                File.WriteAllText(path, text);
                 Assert.Null(WindowPlace.Load(path, log));
             }
-            Assert.Equal(3, log.Lines.Count(l => l.Contains("window place")));
+            Assert.Equal(damaged.Length, log.Lines.Count(l => l.Contains("window place")));
+
+            // A file written by hand, with its fields in another order and one the game does not know, still reads.
+            File.WriteAllText(path, "{ \"fullScreen\": false, \"height\": 700, \"note\": [1, {\"a\": 2}], \"width\": 900, \"y\": -20, \"x\": 5 }");
+            Assert.Equal(new WindowPlace(5, -20, 900, 700, false), WindowPlace.Load(path, log));
         }
         finally
         {

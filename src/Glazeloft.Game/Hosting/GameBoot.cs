@@ -37,15 +37,11 @@ public static class GameBoot
     private static List<Action<GameWorld>> BootMethods()
     {
         var found = new List<(int Order, string Name, Action<GameWorld> Run)>();
-        foreach (var t in typeof(GameBoot).Assembly.GetTypes())
+        foreach (var m in MarkedMethods.Boot)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                var a = m.GetCustomAttribute<BootAttribute>();
-                if (a == null) continue;
-                var run = (Action<GameWorld>)Delegate.CreateDelegate(typeof(Action<GameWorld>), m);
-                found.Add((a.Order, t.FullName + "." + m.Name, run));
-            }
+            var a = m.GetCustomAttribute<BootAttribute>()!;
+            var run = (Action<GameWorld>)Delegate.CreateDelegate(typeof(Action<GameWorld>), m);
+            found.Add((a.Order, m.DeclaringType!.FullName + "." + m.Name, run));
         }
         return found.OrderBy(f => f.Order).ThenBy(f => f.Name, StringComparer.Ordinal).Select(f => f.Run).ToList();
     }

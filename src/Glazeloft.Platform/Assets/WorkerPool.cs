@@ -16,6 +16,7 @@ public sealed class WorkerPool
     private readonly int threads;
     private int started;
     private int busy;
+    private bool laterHeld;
 
     public WorkerPool(int threads) => this.threads = Math.Max(1, threads);
 
@@ -33,6 +34,20 @@ public sealed class WorkerPool
         (isUrgent ? urgent : later).Enqueue(work);
         if (Volatile.Read(ref started) < threads) StartThreads();
         signal.Release();
+    }
+
+    /// <summary>
+    /// Until <see cref="ReleaseLater"/>, only urgent work runs: while the window opens and its
+    /// first frame is made, work for scenes still to come would take the cores that needs.
+    /// </summary>
+    public void HoldLater() => Volatile.Write(ref laterHeld, true);
+
+    /// <summary>Lets the work held back by <see cref="HoldLater"/> run.</summary>
+    public void ReleaseLater()
+    {
+        Volatile.Write(ref laterHeld, false);
+        int waiting = later.Count;
+        if (waiting > 0) signal.Release(waiting);
     }
 
     private void StartThreads()
@@ -53,7 +68,8 @@ public sealed class WorkerPool
         while (true)
         {
             signal.Wait();
-            if (!urgent.TryDequeue(out var work) && !later.TryDequeue(out work)) continue;
+            // Held-back work keeps its place; its wake-up comes again when it is let go.
+            if (!urgent.TryDequeue(out var work) && (Volatile.Read(ref laterHeld) || !later.TryDequeue(out work))) continue;
             Interlocked.Increment(ref busy);
             try { work(); }
             catch (Exception) { /* the work reports its own failures; the thread carries on */ }

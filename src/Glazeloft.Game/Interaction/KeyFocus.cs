@@ -250,7 +250,7 @@ public sealed class KeyFocus : IWorldService
     }
 
     /// <summary>Something a finger moves about by dragging that is not an item (a placed sticker).</summary>
-    private static bool IsMovedByDragging(SceneObject o)
+    public static bool IsMovedByDragging(SceneObject o)
     {
         if (o.Get<Item>() != null) return false;
         var comps = o.Components;
@@ -260,7 +260,7 @@ public sealed class KeyFocus : IWorldService
     }
 
     /// <summary>A short drag from the object's centre, handed to the pointer as a finger's would be.</summary>
-    private void DragBy(SceneObject o, Vector2 step)
+    internal void DragBy(SceneObject o, Vector2 step)
     {
         if (pointer == null) return;
         var screen = world.Screen;

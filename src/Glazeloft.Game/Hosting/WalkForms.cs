@@ -68,7 +68,11 @@ public sealed partial class Walk
         yield return Until(() => item.IsPicked || !item.canDrag, 2, $"{thing.Name} to be picked");
         if (!item.IsPicked) yield break;
         var target = item.Targets().FirstOrDefault(t => t.Get<TriggerShape>() is { } s && s.WorldBounds().Contains(goal));
-        if (target != null) yield return FocusOn(target);
+        if (target != null)
+        {
+            yield return FocusOn(target);
+            yield return Mark(item.Owner.Name + " picked by keys");
+        }
         else yield return ArrowsTowards(item.Owner, goal);
         if (item.IsPicked) yield return Press(Key.Enter);
         carried = release ? null : item;

@@ -121,7 +121,8 @@ public sealed class Walker : IWorldService
             return;
         }
         if (walk != null) End(finished: true);
-        Begin(script, label);
+        // An interruption is the finger's: a full-screen ad is closed by touch.
+        Begin(script, label, WalkForm.Drag);
     }
 
     /// <summary>Whether an interruption is running with a walk set aside.</summary>

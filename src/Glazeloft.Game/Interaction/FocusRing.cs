@@ -15,11 +15,11 @@ namespace Glazeloft.Game.Interaction;
 /// </summary>
 public sealed class FocusRing : Graphic
 {
-    private const int Side = 64;
-    private const int Corner = 26; // pixels of the picture that make one corner piece
-    private const float PixelsPerUnit = 2f;
+    private const int Side = 72;
+    private const int Corner = 32; // pixels of the picture that make one corner piece, the whole arc in it
+    private const float PixelsPerUnit = 1f;
     private const float BreathSeconds = 1.4f;
-    private const float Margin = 7f;
+    private const float Margin = 13f; // the band runs 10 units inside the picture's edge
     private const float BreathReach = 5f;
 
     private static readonly Lazy<Picture> picture = new(Paint);
@@ -56,8 +56,9 @@ public sealed class FocusRing : Graphic
             for (int j = 0; j < 3; j++)
             {
                 if (i == 1 && j == 1) continue; // the middle is empty
+                // Rows of the picture run from the top, rows of the quads from the bottom.
                 list.AddQuad(pic, world, new RectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]),
-                    new RectF(us[i], us[j], us[i + 1] - us[i], us[j + 1] - us[j]), colour);
+                    new RectF(us[i], 1f - us[j + 1], us[i + 1] - us[i], us[j + 1] - us[j]), colour);
             }
     }
 
@@ -66,8 +67,8 @@ public sealed class FocusRing : Graphic
     {
         var px = new byte[Side * Side * 4];
         const float half = Side / 2f;
-        const float radius = 20f;
-        const float inset = 9f; // the band's middle, from the picture's edge
+        const float radius = 18f;
+        const float inset = 10f; // the band's middle, from the picture's edge
         var gold = new Vector3(0xFF, 0xC5, 0x3D);
         var deep = new Vector3(0xE0, 0x8E, 0x1A);
         for (int y = 0; y < Side; y++)

@@ -29,6 +29,8 @@ public sealed class KeyFocus : IWorldService
     /// <summary>Above the dialogs, so a ring on a dialog's button is seen; below the toasts, which take no touch.</summary>
     public const int RingLayer = ShellTemplates.DialogLayer + 300;
 
+    private const string AdCloseButton = "Ad Close Button";
+
     private const double RepeatDelay = 0.4;
     private const double RepeatEvery = 0.08;
 
@@ -44,6 +46,7 @@ public sealed class KeyFocus : IWorldService
     private string scene = "";
     private SceneObject? ringRoot;
     private FocusRing? ring;
+    private FocusRing? heldRing;
     private Key? heldArrow;
     private double heldSince, lastRepeat;
 
@@ -113,9 +116,9 @@ public sealed class KeyFocus : IWorldService
     public bool IsTouchable(SceneObject o)
     {
         if (o.IsDestroyed || !o.IsActiveInHierarchy || o.Get<PickCatcher>() != null) return false;
-        // Ads are for grown-ups to choose: the keys never open one.
+        // Ads are for grown-ups to choose: the keys never open one, but they can close one.
         int layer = o.Root.DrawLayer;
-        if (layer >= AdScreen.BannerLayer && layer < ShellTemplates.PrivacyLayer) return false;
+        if (layer >= AdScreen.BannerLayer && layer < ShellTemplates.PrivacyLayer && o.Name != AdCloseButton) return false;
         if (o.Get<Button>() is { } b && !b.CanRespond) return false;
         if (o.Get<Item>() is { } item && !item.canDrag) return false;
         var at = Centre(o);
@@ -150,8 +153,10 @@ public sealed class KeyFocus : IWorldService
         var arrow = ArrowNow(keys);
         bool tab = keys.WasPressed(Key.Tab), yes = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space), esc = keys.WasPressed(Key.Escape);
         if (!tab && !yes && !esc && arrow == null) return;
-        // A full-screen ad lies over the game and takes its own taps: the keys reach nothing behind it.
-        if (world.ExistingService<AdSystem>()?.Screen.FullScreenAd != null) return;
+        // A full-screen ad lies over the game: the keys reach nothing behind it (its close button
+        // is all there is to touch), and Esc stays the shell's.
+        bool adUp = world.ExistingService<AdSystem>()?.Screen.FullScreenAd != null;
+        if (adUp) esc = false;
         if (pointer is { IsDown: true }) return;
 
         var carried = CarriedItem();
@@ -290,14 +295,23 @@ public sealed class KeyFocus : IWorldService
             if (ringRoot is { IsDestroyed: false, IsActive: true }) ringRoot.Hide();
             return;
         }
-        if (ringRoot is not { IsDestroyed: false } || ring is not { IsDestroyed: false })
+        if (ringRoot is not { IsDestroyed: false } || ring is not { IsDestroyed: false } || heldRing is not { IsDestroyed: false })
         {
+            if (ringRoot is { IsDestroyed: false } old) world.Destroy(old);
             ringRoot = world.Create("Focus Ring");
             ringRoot.DrawLayer = RingLayer;
             ring = ringRoot.Add<FocusRing>();
+            // A paler ring stays round the item in hand while the bright one is on where it may go.
+            var held = world.Create("Held Ring", ringRoot);
+            heldRing = held.Add<FocusRing>();
+            heldRing.Color = new Rgba(1f, 1f, 1f, 0.5f);
         }
         if (!ringRoot.IsActive) ringRoot.Show();
         ring.around = BoundsOf(Focused!);
+        var carried = CarriedItem();
+        bool inHand = carried is { IsPicked: true } && carried.Owner != Focused;
+        if (heldRing.Owner.IsActive != inHand) heldRing.Owner.SetActive(inHand);
+        if (inHand) heldRing.around = BoundsOf(carried!.Owner);
     }
 
     /// <summary>The world rectangle of what an object shows (or of its touch area, for a target without a picture).</summary>

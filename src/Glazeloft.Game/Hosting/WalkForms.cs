@@ -48,6 +48,8 @@ public sealed partial class Walk
         }
         yield return Until(() => item.IsPicked || !item.canDrag, 2, $"{thing.Name} to be picked");
         if (!item.IsPicked) yield break;
+        yield return Seconds(0.3);
+        yield return Mark(thing.Name + " picked by a tap");
         yield return TapAt(to);
         carried = release ? null : item;
         yield return Seconds(CarrySeconds);

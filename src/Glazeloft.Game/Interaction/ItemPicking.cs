@@ -44,6 +44,11 @@ public sealed partial class Item
     /// </summary>
     public bool usedByMoving;
 
+    private const float PickedSwell = 1.08f;
+    private const float SwellSeconds = 0.15f;
+
+    [NoCopy] private Tween swell;
+    [NoCopy] private bool swollen;
     [NoCopy] private bool dragged;
     [NoCopy] private double pressedAt;
     [NoCopy] private bool retaken;
@@ -119,6 +124,17 @@ public sealed partial class Item
         ShowCatcher();
         Hook();
         Float();
+        Swell(PickedSwell);
+    }
+
+    /// <summary>Swells the picture a little while it is in hand without a finger on it; drawn only, its size stays.</summary>
+    private void Swell(float to)
+    {
+        swell.Cancel();
+        if (Owner.Get<UiRect>() is not { } rect) return;
+        float from = rect.visualScale.X;
+        swollen = true;
+        swell = Owner.TweenValue(from, to, SwellSeconds, v => rect.visualScale = new Vector2(v, v)).SetEase(Ease.OutBack);
     }
 
     /// <summary>The finger is on the item again: whatever it was doing without one stops.</summary>
@@ -243,6 +259,12 @@ public sealed partial class Item
 
     private void EndPicking()
     {
+        if (swollen)
+        {
+            swell.Cancel();
+            swollen = false;
+            if (Owner.Get<UiRect>() is { } rect) rect.visualScale = Vector2.One;
+        }
         StopMotion();
         RemoveCatcher();
         Unhook();

@@ -310,6 +310,11 @@ public sealed partial class Item
 
     private void PressedElsewhere(PointerEvent e)
     {
+        if (IsDestroyed)
+        {
+            Unhook();
+            return;
+        }
         for (var o = e.PressedObject; o != null; o = o.Parent)
             if (o == Owner || o == catcher) return;
         PutBack();

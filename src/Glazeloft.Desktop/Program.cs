@@ -14,7 +14,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var cl = CommandLine.Parse(args, GameTools.Flags().Select(t => new CommandLine.ToolFlag(t.Flag, t.Help)));
+        var toolFlags = GameTools.Flags().Select(t => new CommandLine.ToolFlag(t.Flag, t.Help)).ToList();
+        // The usual way the game starts (no flags, or only a few for a window run): the window opens at once.
+        if (PlainWindowRun.Sniff(args, toolFlags.Select(t => t.Flag), out var dataFolder) && DisplayProbe.Problem() == null &&
+            WindowHost.RunStraightAway(args, dataFolder, toolFlags) is { } straightAway)
+            return straightAway;
+
+        var cl = CommandLine.Parse(args, toolFlags);
         if (cl.HelpAsked)
         {
             Out.Write(cl.Usage);
@@ -23,7 +29,7 @@ public static class Program
         if (cl.Errors.Count == 0) cl.CheckFolders();
         if (cl.Errors.Count > 0) return Refuse(cl, cl.Errors);
 
-        var paths = cl.DataFolder != null ? DataPaths.Under(Path.GetFullPath(cl.DataFolder)) : DataPaths.ForUser();
+        var paths = PathsFor(cl.DataFolder);
 
         if (cl.Tools.Count > 0)
         {
@@ -59,6 +65,9 @@ public static class Program
         }
         return HeadlessRun.Run(game, cl);
     }
+
+    /// <summary>The folders of a run: under the one --data names, else the user's own.</summary>
+    internal static DataPaths PathsFor(string? dataFolder) => dataFolder != null ? DataPaths.Under(Path.GetFullPath(dataFolder)) : DataPaths.ForUser();
 
     /// <summary>The scene to open first: the one asked for, or the splash.</summary>
     internal static string StartScene(GameWorld world) => world.Settings.Get(CommandLine.StartSceneKey, "") is { Length: > 0 } s ? s : GameBoot.FirstScene;

@@ -29,12 +29,62 @@ internal static class WindowHost
         var (width, height) = keeper.OpeningSize(cl.Width, cl.Height, cl.SizeGiven);
         WorkerPool.Shared.HoldLater(); // until the first frame is on screen
         var booting = Task.Run(() => Boot(paths, cl, width, height));
+        double windowMs = OpenWindow(width, height, started);
+        return RunOpened(cl, keeper, booting.GetAwaiter().GetResult(), started, windowMs);
+    }
+
+    /// <summary>
+    /// The same for a command line that plainly asks for the game in a window (see
+    /// <see cref="PlainWindowRun"/>): the window starts opening before the line is even read, and
+    /// the line is read and the world made on another thread meanwhile. Null when the reading
+    /// finds the line asks for something else after all (help, a tool, an error): the window has
+    /// closed again and the caller deals with the line as with any other.
+    /// </summary>
+    public static int? RunStraightAway(string[] args, string? dataFolder, IReadOnlyList<CommandLine.ToolFlag> tools)
+    {
+        var started = Stopwatch.StartNew();
+        DataPaths guessed;
+        try { guessed = Program.PathsFor(dataFolder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+        NativeHeap.Tune();
+        var keeper = WindowKeeper.In(guessed.ConfigFolder);
+        var opening = new CommandLine();
+        var (width, height) = keeper.OpeningSize(opening.Width, opening.Height, sizeGiven: false);
+        WorkerPool.Shared.HoldLater(); // until the first frame is on screen
+        var reading = Task.Run(() =>
+        {
+            var cl = CommandLine.Parse(args, tools);
+            if (cl.Errors.Count == 0) cl.CheckFolders();
+            if (cl.HelpAsked || cl.Errors.Count > 0 || cl.Tools.Count > 0 || cl.Headless || cl.SizeGiven)
+                return (cl, (DataPaths?)null, default((GameWorld, RaylibRenderer, double, string?)));
+            var paths = Program.PathsFor(cl.DataFolder);
+            return (cl, paths, Boot(paths, cl, width, height));
+        });
+        double windowMs = OpenWindow(width, height, started);
+        var (line, found, booted) = reading.GetAwaiter().GetResult();
+        if (found == null)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            WorkerPool.Shared.ReleaseLater();
+            return null;
+        }
+        if (found.ConfigFolder != guessed.ConfigFolder) keeper = WindowKeeper.In(found.ConfigFolder);
+        return RunOpened(line, keeper, booted, started, windowMs);
+    }
+
+    /// <summary>Opens the window; the milliseconds since the start when it was open.</summary>
+    private static double OpenWindow(int width, int height, Stopwatch started)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vertical sync is asked for at first, as the game's controls default to it; the pacing below follows the game.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Glazeloft");
-        double windowMs = started.Elapsed.TotalMilliseconds;
-        var (world, renderer, bootMs, sceneError) = booting.GetAwaiter().GetResult();
+        return started.Elapsed.TotalMilliseconds;
+    }
+
+    private static int RunOpened(CommandLine cl, WindowKeeper keeper, (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) booted, Stopwatch started, double windowMs)
+    {
+        var (world, renderer, bootMs, sceneError) = booted;
         if (sceneError != null)
         {
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();

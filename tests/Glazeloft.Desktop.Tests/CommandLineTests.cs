@@ -33,6 +33,36 @@ public class CommandLineTests
         Assert.Contains(error, cl.Errors);
     }
 
+    [Theory]
+    [InlineData("", true, null)]
+    [InlineData("--data|/tmp/plain", true, "/tmp/plain")]
+    [InlineData("--data=/tmp/plain|--seed|3|--stats", true, "/tmp/plain")]
+    [InlineData("--scene|MainMenuScene|--data:/tmp/plain|--set|a=b", true, "/tmp/plain")]
+    [InlineData("--autoplay|--screenshots|/tmp/shots", true, null)]
+    [InlineData("--headless", false, null)]
+    [InlineData("--headless=true", false, null)]
+    [InlineData("--size|800x600", false, null)]
+    [InlineData("--seed|1|-h", false, null)]
+    [InlineData("/?", false, null)]
+    [InlineData("--help", false, null)]
+    [InlineData("--art-sheet|/tmp/a", false, null)]
+    [InlineData("--sound-sheet=/tmp/a", false, null)]
+    [InlineData("--data", false, null)]
+    [InlineData("--data|/tmp/a|--data|/tmp/b", false, null)]
+    public void OnlyAPlainWindowLineOpensTheWindowBeforeItIsRead(string args, bool plain, string? folder)
+    {
+        var line = args.Length == 0 ? Array.Empty<string>() : args.Split('|');
+        Assert.Equal(plain, PlainWindowRun.Sniff(line, Tools.Select(t => t.Flag), out var data));
+        if (!plain) return;
+        Assert.Equal(folder, data);
+        // What the first look let through, the proper reading must take as a window run in the same folder.
+        var cl = Parse(line);
+        Assert.Empty(cl.Errors);
+        Assert.False(cl.Headless || cl.HelpAsked || cl.SizeGiven);
+        Assert.Empty(cl.Tools);
+        Assert.Equal(folder, cl.DataFolder);
+    }
+
     [Fact]
     public void ValuesSettingsAndToolsAreTakenAsGiven()
     {

@@ -35,7 +35,7 @@ public sealed partial class Item
     private const float FloatSeconds = 1.2f;
 
     // Longer than this between down and up is a hold, not a tap.
-    private const double TapSeconds = 0.6;
+    private const double TapSeconds = 1.2; // generous: some children tap slowly
 
     /// <summary>
     /// Its use is a motion over the target (a stir), not a drop: carried there without a finger it

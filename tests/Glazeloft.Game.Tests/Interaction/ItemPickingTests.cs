@@ -163,20 +163,28 @@ public class ItemPickingTests
         var before = Look.Of(o);
         var at = d.Game.ScreenPointOf(o);
 
-        // Held for a second and lifted without moving: let go, as it always was.
+        // Held for a while and lifted without moving: let go, as it always was.
         d.Game.Pointer.Press(at);
-        d.Game.Step(1);
+        d.Game.Step(1.5);
         d.Game.Pointer.Release();
         d.Game.StepFrames(1);
         Assert.False(item.IsPicked || item.IsHeld);
         Assert.Equal(new[] { "SetSelectedItem Syrup", "ItemReleased Syrup" }, d.Heard);
 
-        // Picked by a tap, then dragged from where it floats to the pot: the drag carries on.
+        // A slow tap still picks it; put back, picked again by a tap, then dragged from where it floats to the pot: the drag carries on.
+        d.Game.Pointer.Press(at);
+        d.Game.Step(0.9);
+        d.Game.Pointer.Release();
+        d.Game.StepFrames(1);
+        Assert.True(item.IsPicked);
+        d.Tap("Syrup");
+        Assert.False(item.IsPicked);
         d.Tap("Syrup");
         d.Game.Drag(o, d.Obj("Pot"));
         Assert.False(item.IsPicked || item.IsHeld);
         Assert.Equal(before, Look.Of(o));
-        Assert.Equal(new[] { "SetSelectedItem Syrup", "ItemReleased Syrup", "SetSelectedItem Syrup", "ItemOnTriggerEnter Pot", "ItemReleased Syrup" }, d.Heard);
+        Assert.Equal(new[] { "SetSelectedItem Syrup", "ItemReleased Syrup", "SetSelectedItem Syrup", "ItemReleased Syrup",
+            "SetSelectedItem Syrup", "ItemOnTriggerEnter Pot", "ItemReleased Syrup" }, d.Heard);
     }
 
     [Fact]

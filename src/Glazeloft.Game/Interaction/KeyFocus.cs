@@ -1,6 +1,9 @@
 using System.Numerics;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Scenes;
+using Glazeloft.Game.Shell;
+using Glazeloft.Game.Sound;
+using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Input;
@@ -233,7 +236,15 @@ public sealed class KeyFocus : IWorldService
         }
         int at = Focused == null ? -1 : stops.IndexOf(Focused);
         int next = at < 0 ? (direction > 0 ? 0 : stops.Count - 1) : ((at + direction) % stops.Count + stops.Count) % stops.Count;
+        if (stops[next] != Focused) Tick();
         Focused = stops[next];
+    }
+
+    /// <summary>A soft blink as the ring moves on, so the keys are heard as a finger's touches are.</summary>
+    private void Tick()
+    {
+        if (world.FindObject(Constants.SfxObject)?.Get<Sfx>() is { } sfx)
+            sfx.PlaySoundEffect(world.Resources.Load<SoundClip>(GameSounds.Blink));
     }
 
     private void PressFocused()

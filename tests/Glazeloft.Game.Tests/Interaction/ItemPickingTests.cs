@@ -3,6 +3,7 @@ using Glazeloft.Game.Demos;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Sound;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
@@ -250,11 +251,13 @@ public class ItemPickingTests
         Assert.Equal("MainMenuDialog", dialog.Name);
         g.Step(0.6);
         var reached = new List<SceneObject>();
+        int blinks = ShellPlay.Count(g, GameSounds.Blink);
         for (int i = 0; i < 6; i++)
         {
             ShellPlay.PressKey(g, Key.Tab);
             reached.Add(focus.Focused!);
         }
+        Assert.Equal(blinks + 6, ShellPlay.Count(g, GameSounds.Blink)); // every move of the ring is heard
         Assert.All(reached, o => Assert.True(IsUnder(o, dialog), $"{o.Name} is not in the dialog"));
         Assert.Contains(reached, o => o.Name == "Yes");
         Assert.Contains(reached, o => o.Name == "No");

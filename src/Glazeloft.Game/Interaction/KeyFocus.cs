@@ -300,6 +300,9 @@ public sealed class KeyFocus : IWorldService
 
     private void PlaceRing()
     {
+        // What the ring is on may have been covered (a dialog came up) or taken away since the last key.
+        var carried = Shown && Focused != null ? CarriedItem() : null;
+        if (Shown && Focused != null && !StillAStop(Focused, carried)) Focused = null;
         bool show = Shown && Focused is { IsDestroyed: false, IsActiveInHierarchy: true };
         if (!show)
         {
@@ -319,7 +322,6 @@ public sealed class KeyFocus : IWorldService
         }
         if (!ringRoot.IsActive) ringRoot.Show();
         ring.around = BoundsOf(Focused!);
-        var carried = CarriedItem();
         bool inHand = carried is { IsPicked: true } && carried.Owner != Focused;
         if (heldRing.Owner.IsActive != inHand) heldRing.Owner.SetActive(inHand);
         if (inHand) heldRing.around = BoundsOf(carried!.Owner);

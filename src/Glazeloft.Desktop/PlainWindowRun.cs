@@ -9,19 +9,19 @@ namespace Glazeloft.Desktop;
 /// </summary>
 internal static class PlainWindowRun
 {
-    private static readonly string[] Help = { "-h", "--help", "-?", "/h", "/?" };
+    /// <summary>The flags of a window run (each with or without a value): anything else on the line, help, a tool, --headless or --size, waits for the proper reading.</summary>
+    internal static readonly string[] WindowFlags = { "--data", "--seconds", "--seed", "--set", "--ads", "--screenshots", "--scene", "--autoplay", "--stats" };
 
-    /// <summary>True when nothing on the line asks for help, a tool, no window or a size; then also the folder --data names (null: the user's own).</summary>
-    public static bool Sniff(IReadOnlyList<string> args, IEnumerable<string> toolFlags, out string? dataFolder)
+    /// <summary>True when the line holds only the flags of a window run and their values; then also the folder --data names (null: the user's own).</summary>
+    public static bool Sniff(IReadOnlyList<string> args, out string? dataFolder)
     {
         dataFolder = null;
-        var refuse = new List<string>(Help) { "--headless", "--size" };
-        refuse.AddRange(toolFlags);
         bool dataSeen = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            if (refuse.Any(f => Names(a, f))) return false;
+            if (a is "/h" or "/?") return false; // help, the other way it can be asked
+            if (a.StartsWith('-') && !WindowFlags.Any(f => Names(a, f))) return false;
             if (!Names(a, "--data")) continue;
             if (dataSeen) return false;
             dataSeen = true;

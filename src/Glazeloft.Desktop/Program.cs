@@ -14,12 +14,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var toolFlags = GameTools.Flags().Select(t => new CommandLine.ToolFlag(t.Flag, t.Help)).ToList();
         // The usual way the game starts (no flags, or only a few for a window run): the window opens at once.
-        if (PlainWindowRun.Sniff(args, toolFlags.Select(t => t.Flag), out var dataFolder) && DisplayProbe.Problem() == null &&
-            WindowHost.RunStraightAway(args, dataFolder, toolFlags) is { } straightAway)
+        if (PlainWindowRun.Sniff(args, out var dataFolder) && DisplayProbe.Problem() == null &&
+            WindowHost.RunStraightAway(args, dataFolder) is { } straightAway)
             return straightAway;
 
+        var toolFlags = ToolFlags();
         var cl = CommandLine.Parse(args, toolFlags);
         if (cl.HelpAsked)
         {
@@ -65,6 +65,9 @@ public static class Program
         }
         return HeadlessRun.Run(game, cl);
     }
+
+    /// <summary>The game's tools as flags of the command line.</summary>
+    internal static List<CommandLine.ToolFlag> ToolFlags() => GameTools.Flags().Select(t => new CommandLine.ToolFlag(t.Flag, t.Help)).ToList();
 
     /// <summary>The folders of a run: under the one --data names, else the user's own.</summary>
     internal static DataPaths PathsFor(string? dataFolder) => dataFolder != null ? DataPaths.Under(Path.GetFullPath(dataFolder)) : DataPaths.ForUser();

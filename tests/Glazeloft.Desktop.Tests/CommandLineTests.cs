@@ -39,6 +39,7 @@ public class CommandLineTests
     [InlineData("--data=/tmp/plain|--seed|3|--stats", true, "/tmp/plain")]
     [InlineData("--scene|MainMenuScene|--data:/tmp/plain|--set|a=b", true, "/tmp/plain")]
     [InlineData("--autoplay|--screenshots|/tmp/shots", true, null)]
+    [InlineData("--seconds|3|--ads|off", true, null)]
     [InlineData("--headless", false, null)]
     [InlineData("--headless=true", false, null)]
     [InlineData("--size|800x600", false, null)]
@@ -49,10 +50,12 @@ public class CommandLineTests
     [InlineData("--sound-sheet=/tmp/a", false, null)]
     [InlineData("--data", false, null)]
     [InlineData("--data|/tmp/a|--data|/tmp/b", false, null)]
+    [InlineData("--frobnicate", false, null)]
+    [InlineData("--seed|-4", false, null)] // a value that looks like a flag: left to the proper reading
     public void OnlyAPlainWindowLineOpensTheWindowBeforeItIsRead(string args, bool plain, string? folder)
     {
         var line = args.Length == 0 ? Array.Empty<string>() : args.Split('|');
-        Assert.Equal(plain, PlainWindowRun.Sniff(line, Tools.Select(t => t.Flag), out var data));
+        Assert.Equal(plain, PlainWindowRun.Sniff(line, out var data));
         if (!plain) return;
         Assert.Equal(folder, data);
         // What the first look let through, the proper reading must take as a window run in the same folder.

@@ -21,13 +21,16 @@ namespace Glazeloft.Desktop;
 /// not ready yet (longer for the first frame of a scene), and draws without the ones still missing.
 /// </para>
 /// </summary>
-internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
+internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
 {
     /// <summary>How long a frame waits for missing pictures: the very first, the first of a scene, any other.</summary>
     private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(5), SceneWait = TimeSpan.FromSeconds(1), FrameWait = TimeSpan.FromMilliseconds(40);
 
     /// <summary>Time each frame may spend sending pictures fetched ahead for a coming scene.</summary>
     private static readonly TimeSpan AheadBudget = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>Time a frame that keeps the old scene on screen may spend sending the new one's pictures.</summary>
+    private static readonly TimeSpan HoldBudget = TimeSpan.FromMilliseconds(6);
 
     private readonly GameWorld world;
     private readonly DrawList list = new();
@@ -36,6 +39,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
     private readonly TextureCache textures;
     private uint[] ids = new uint[256];
     private RenderTexture2D layer;
+    private Texture2D cover;
+    private uint coverBuffer;
+    private long holdUntil;
     private int layerWidth, layerHeight;
     private bool firstFrame = true;
     private bool sceneOpened;
@@ -45,8 +51,15 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
         this.world = world;
         textures = new TextureCache(world.Log);
         textures.ScreenScale = world.Screen.Scale;
-        world.SceneLoaded += _ => sceneOpened = true;
+        world.SceneLoaded += _ => SceneOpened();
     }
+
+    /// <summary>
+    /// Between a scene's first step and the frame that shows it: the scene's pictures are not all
+    /// on the GPU yet, so the last frame of the scene before stays on screen, and the host does not
+    /// step the game, while they arrive a few a frame (see <see cref="RenderHeld"/>).
+    /// </summary>
+    public bool Holding { get; private set; }
 
     /// <summary>Between the start of drawing and the host presenting the frame.</summary>
     public bool FrameOpen { get; private set; }
@@ -101,19 +114,74 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
             if (item.Picture is { } picture) textures.Request(picture, urgent: true);
     }
 
+    /// <summary>Where the last frame's drawing went, in stopwatch ticks: its start and end, waiting for pictures, sending them to the GPU.</summary>
+    public (long Start, long End, long Waited, long Uploaded) Spent { get; private set; }
+
     public void RenderFrame(GameWorld w)
     {
+        long start = Stopwatch.GetTimestamp();
         textures.NextFrame();
         textures.ScreenScale = world.Screen.Scale;
         world.Service<SceneDrawer>().Build(list);
         var screen = world.Screen;
         if (screen.Width != layerWidth || screen.Height != layerHeight) plan.Reset();
         plan.Update(list, LayerEnabled);
-
+        if (sceneOpened && cover.Id != 0 && !firstFrame)
+        {
+            // A scene's first frame: its pictures were fetched ahead while the scene before played,
+            // but those asked for only now (and any not done yet) come a few a frame while the old
+            // frame stays on screen, rather than in one long frame.
+            sceneOpened = false;
+            holdUntil = start + (long)(SceneWait.TotalSeconds * Stopwatch.Frequency);
+            Holding = true;
+            RenderHeld();
+            return;
+        }
         var wait = firstFrame ? FirstFrameWait : sceneOpened ? SceneWait : FrameWait;
         firstFrame = sceneOpened = false;
+        DrawFrame(start, wait);
+    }
+
+    /// <summary>
+    /// A frame while <see cref="Holding"/> (the game does not step): pictures of the waiting scene
+    /// go to the GPU within the frame's budget; once none is missing, or the wait is up, the scene
+    /// is drawn, else the old frame again.
+    /// </summary>
+    public void RenderHeld()
+    {
+        long start = Stopwatch.GetTimestamp();
+        textures.NextFrame();
+        int missing = CountMissing(start + (long)(HoldBudget.TotalSeconds * Stopwatch.Frequency));
+        if (missing > 0 && start < holdUntil)
+        {
+            long counted = Stopwatch.GetTimestamp();
+            textures.UploadFinished(AheadBudget, urgentToo: true);
+            long uploaded = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            FrameOpen = true;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // Stored bottom row first, like the layer.
+            Raylib.DrawTextureRec(cover, new Rectangle(0, 0, cover.Width, -cover.Height), System.Numerics.Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            textures.Sweep();
+            Spent = (start, Stopwatch.GetTimestamp(), counted - start, uploaded - counted);
+            return;
+        }
+        Holding = false;
+        ReleaseCover();
+        DrawFrame(start, missing > 0 ? FrameWait : TimeSpan.Zero);
+    }
+
+    private void DrawFrame(long start, TimeSpan wait)
+    {
+        var screen = world.Screen;
+        long found = Stopwatch.GetTimestamp();
         int missing = FindTextures(wait);
+        long waited = Stopwatch.GetTimestamp();
         textures.UploadFinished(AheadBudget);
+        long uploaded = Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
         FrameOpen = true;
@@ -129,6 +197,61 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
         }
         Draw(list, screen, inLayer: false);
         textures.Sweep();
+        Spent = (start, Stopwatch.GetTimestamp(), waited - found, uploaded - waited);
+    }
+
+    /// <summary>Pictures of the built frame still without a texture, handing ready ones to the GPU until the deadline.</summary>
+    private int CountMissing(long uploadUntil)
+    {
+        if (ids.Length < list.Count) ids = new uint[Math.Max(list.Count, ids.Length * 2)];
+        var items = list.Items;
+        int missing = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var picture = items[i].Picture;
+            if (plan.IsHidden(i) || picture == null) continue;
+            if (!textures.TryTexture(picture, WantedWidth(items[i], picture), out ids[i], upload: Stopwatch.GetTimestamp() < uploadUntil)) missing++;
+        }
+        return missing;
+    }
+
+    /// <summary>
+    /// Keeps the frame just drawn (the scene before the one opening) to show while the new one's
+    /// pictures arrive: copied as it stands on the GPU, not drawn again.
+    /// </summary>
+    private void SceneOpened()
+    {
+        sceneOpened = true;
+        if (!FrameOpen || firstFrame || Holding) return;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (cover.Id == 0 || cover.Width != w || cover.Height != h)
+        {
+            ReleaseCover();
+            cover = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            unsafe { cover.Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1); }
+            coverBuffer = Rlgl.LoadFramebuffer();
+            Rlgl.FramebufferAttach(coverBuffer, cover.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, coverBuffer);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding's own declaration of this one takes no arguments; the library's takes the two rectangles and the buffers.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private void ReleaseCover()
+    {
+        if (coverBuffer != 0) Rlgl.UnloadFramebuffer(coverBuffer);
+        if (cover.Id != 0) Rlgl.UnloadTexture(cover.Id);
+        cover = default;
+        coverBuffer = 0;
     }
 
     /// <summary>Finds the textures of the visible quads, waiting up to the limit for those still being prepared; how many are still missing.</summary>
@@ -366,6 +489,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IFrameReader, IDisposable
     {
         if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
         layer = default;
+        ReleaseCover();
         textures.Dispose();
     }
 }

@@ -99,11 +99,11 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// The texture to draw a picture with, at least this many texels wide when it can be, sending
-    /// finished data to the GPU if it is there; false (and the picture asked for urgently) while
-    /// it has no texture yet. A texture too small for the width asked is still used until a
+    /// finished data to the GPU if it is there (unless told not to); false (and the picture asked
+    /// for urgently) while it has no texture yet. A texture too small for the width asked is still used until a
     /// bigger one is ready.
     /// </summary>
-    public bool TryTexture(Picture picture, int wantedWidth, out uint id)
+    public bool TryTexture(Picture picture, int wantedWidth, out uint id, bool upload = true)
     {
         if (picture.BackendHandle is Entry { Texture.Id: not 0, Ready: null } ready &&
             (ready.Width >= picture.Width || wantedWidth <= Math.Max(ready.Wanted, (int)(ready.Width * GrowBy))) &&
@@ -119,7 +119,7 @@ internal sealed class TextureCache : IDisposable
             e = EntryOf(picture);
             e.KeepUntil = frame + IdleTicks;
             if (wantedWidth > e.Wanted) e.Wanted = Math.Min(wantedWidth, picture.Width);
-            if (e.Ready != null) Upload(e);
+            if (e.Ready != null && upload) Upload(e);
             if (!e.Failed && !e.Preparing && e.Ready == null && (e.Texture.Id == 0 || NeedsMore(e, picture)))
                 Start(e, picture, urgent: e.Texture.Id == 0);
         }
@@ -131,10 +131,11 @@ internal sealed class TextureCache : IDisposable
     public bool WaitForPrepared(TimeSpan timeout) => finishedSignal.Wait(timeout);
 
     /// <summary>
-    /// Sends finished textures to the GPU: urgent ones all, others (fetched ahead for a coming
-    /// scene, or bigger copies) while the frame's budget lasts, so no single frame stalls for them.
+    /// Sends finished textures to the GPU: urgent ones all (unless told otherwise), others (fetched
+    /// ahead for a coming scene, or bigger copies) while the frame's budget lasts, so no single
+    /// frame stalls for them.
     /// </summary>
-    public void UploadFinished(TimeSpan budget)
+    public void UploadFinished(TimeSpan budget, bool urgentToo = false)
     {
         var clock = Stopwatch.StartNew();
         int n = finished.Count;
@@ -143,7 +144,7 @@ internal sealed class TextureCache : IDisposable
             lock (gate)
             {
                 if (e.Ready == null) continue;
-                if (!e.Urgent && clock.Elapsed > budget)
+                if ((urgentToo || !e.Urgent) && clock.Elapsed > budget)
                 {
                     finished.Enqueue(e); // next frame
                     continue;
@@ -242,8 +243,13 @@ internal sealed class TextureCache : IDisposable
         return (w, h);
     }
 
+    /// <summary>Stopwatch ticks spent handing textures to the GPU so far, and how many were handed.</summary>
+    public long UploadTicks { get; private set; }
+    public int Uploads { get; private set; }
+
     private unsafe void Upload(Entry e)
     {
+        long start = Stopwatch.GetTimestamp();
         using var ready = e.Ready!;
         e.Ready = null;
         var image = new Image
@@ -266,6 +272,8 @@ internal sealed class TextureCache : IDisposable
         e.Bytes = ready.Length;
         e.Width = ready.Width;
         Bytes += e.Bytes;
+        Uploads++;
+        UploadTicks += Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>

@@ -108,6 +108,7 @@ internal static class WindowHost
         pacing.Apply(world.Host);
         var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? NewStats(renderer) : null;
         int collectIn = 3; // the first scene too: what start-up made and dropped goes
+        int giveBackIn = 0;
         // A few frames on, nothing refers to the old scene's pictures any more (the last drawn frame did).
         world.SceneLoaded += _ => collectIn = 3;
 
@@ -130,9 +131,14 @@ internal static class WindowHost
             pacing.Apply(world.Host);
 
             double now = clock.Elapsed.TotalSeconds;
-            loop.Step(now - last);
+            var before = stats != null ? FrameParts.Now(renderer) : default;
+            // While the renderer holds the scene before on screen, the game waits for its pictures.
+            if (renderer.Holding) renderer.RenderHeld();
+            else loop.Step(now - last);
+            long stepped = Stopwatch.GetTimestamp();
             renderer.Overlay = stats?.Latest;
             renderer.Present();
+            long presented = Stopwatch.GetTimestamp();
             if (first)
             {
                 first = false;
@@ -144,11 +150,14 @@ internal static class WindowHost
             if (collectIn > 0 && --collectIn == 0)
             {
                 // What the last scene used is only weakly held now: let it go (and its textures with
-                // it) now, not whenever the heap next fills up, and give the memory back. With the
-                // little the game keeps, this full collection takes a few milliseconds.
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                WorkerPool.Shared.Post(NativeHeap.GiveBack);
+                // it) now, not whenever the heap next fills up, and give the memory back once the
+                // collection is through. It runs in the background beside the frames: a blocking,
+                // compacting one stalled the frame by ten to twenty milliseconds.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+                giveBackIn = 30;
             }
+            if (giveBackIn > 0 && --giveBackIn == 0) WorkerPool.Shared.Post(NativeHeap.GiveBack);
+            long collected = Stopwatch.GetTimestamp();
             double busy = clock.Elapsed.TotalSeconds - now;
             last = now;
             if (minimised) Thread.Sleep(50); // nothing to show; do not spin
@@ -158,6 +167,8 @@ internal static class WindowHost
                 // A frame lasts from the end of the one before to its own end, its wait for the next included.
                 double end = clock.Elapsed.TotalSeconds;
                 stats.Frame(end - lastEnd, busy, world.ActiveScene);
+                if ((end - lastEnd) * 1000 > LongFrameMs && !first)
+                    world.Log.Write(FrameParts.Describe(before, FrameParts.Now(renderer), renderer.Spent, stepped, presented, collected, end - lastEnd, world.ActiveScene, clock.Elapsed.TotalSeconds));
                 lastEnd = end;
                 if (stats.Report() is { } line) world.Log.Write(line);
             }
@@ -172,6 +183,26 @@ internal static class WindowHost
         Raylib.CloseWindow();
         world.Log.Dispose();
         return 0;
+    }
+
+    /// <summary>With --stats, a frame this long is logged with where its time went.</summary>
+    private const double LongFrameMs = 60;
+
+    /// <summary>Counters read before and after a frame, to say where a long one went.</summary>
+    private readonly record struct FrameParts(long At, TimeSpan GcPause, int Gen0, int Gen2, long UploadTicks, int Uploads)
+    {
+        public static FrameParts Now(RaylibRenderer r) =>
+            new(Stopwatch.GetTimestamp(), GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(2), r.Textures.UploadTicks, r.Textures.Uploads);
+
+        private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+        public static string Describe(FrameParts a, FrameParts b, (long Start, long End, long Waited, long Uploaded) draw,
+            long stepped, long presented, long collected, double seconds, string scene, double at) =>
+            string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"stats: long frame ms={seconds * 1000:0.0} at-s={at:0.00} in={scene} " +
+                $"update-ms={Ms(Math.Max(0, draw.Start - a.At)):0.0} draw-ms={Ms(draw.End - draw.Start):0.0} picture-wait-ms={Ms(draw.Waited):0.0} ahead-upload-ms={Ms(draw.Uploaded):0.0} " +
+                $"after-draw-ms={Ms(stepped - draw.End):0.0} present-ms={Ms(presented - stepped):0.0} collect-ms={Ms(collected - presented):0.0} " +
+                $"uploads={b.Uploads - a.Uploads} upload-ms={Ms(b.UploadTicks - a.UploadTicks):0.0} gc-pause-ms={(b.GcPause - a.GcPause).TotalMilliseconds:0.0} gen0={b.Gen0 - a.Gen0} gen2={b.Gen2 - a.Gen2}");
     }
 
     private static FrameStats NewStats(RaylibRenderer renderer) =>

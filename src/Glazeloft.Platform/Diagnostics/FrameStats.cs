@@ -29,6 +29,13 @@ public sealed class FrameStats
     private double longestAt;
     private string longestIn = "";
 
+    // The few longest frames after the first, longest first: where hitches come from.
+    private const int Worst = 6;
+    private readonly double[] worstMs = new double[Worst];
+    private readonly double[] worstAt = new double[Worst];
+    private readonly string[] worstIn = new string[Worst];
+    private int worstCount;
+
     public FrameStats(double reportEverySeconds = 3)
     {
         reportEvery = reportEverySeconds;
@@ -63,7 +70,23 @@ public sealed class FrameStats
                 longestAt = wall.Elapsed.TotalSeconds;
                 longestIn = where;
             }
+            if (worstCount < Worst || ms > worstMs[worstCount - 1]) KeepWorst(ms, wall.Elapsed.TotalSeconds, where);
         }
+    }
+
+    private void KeepWorst(double ms, double at, string where)
+    {
+        int i = Math.Min(worstCount, Worst - 1);
+        if (worstCount < Worst) worstCount++;
+        for (; i > 0 && worstMs[i - 1] < ms; i--)
+        {
+            worstMs[i] = worstMs[i - 1];
+            worstAt[i] = worstAt[i - 1];
+            worstIn[i] = worstIn[i - 1];
+        }
+        worstMs[i] = ms;
+        worstAt[i] = at;
+        worstIn[i] = where;
     }
 
     /// <summary>A report line when one is due (every few seconds of wall time), else null.</summary>
@@ -93,7 +116,18 @@ public sealed class FrameStats
         double median = HistogramMedian();
         return string.Create(CultureInfo.InvariantCulture,
             $"stats summary: frames={frames} frame-ms-median={median:0.00} frame-ms-longest-after-first={longestAfterFirst:0.00} " +
-            $"longest-at-s={longestAt:0.00} longest-in={(longestIn.Length > 0 ? longestIn : "-")} hitch-ratio={(median > 0 ? longestAfterFirst / median : 0):0.00} peak-rss-mb={PeakResidentBytes() / 1048576.0:0.0}");
+            $"longest-at-s={longestAt:0.00} longest-in={(longestIn.Length > 0 ? longestIn : "-")} hitch-ratio={(median > 0 ? longestAfterFirst / median : 0):0.00} peak-rss-mb={PeakResidentBytes() / 1048576.0:0.0} " +
+            $"longest-frames={WorstList()}");
+    }
+
+    /// <summary>The longest frames as ms@seconds:scene, comma-separated (no spaces, so the line stays key=value).</summary>
+    private string WorstList()
+    {
+        if (worstCount == 0) return "-";
+        var parts = new string[worstCount];
+        for (int i = 0; i < worstCount; i++)
+            parts[i] = string.Create(CultureInfo.InvariantCulture, $"{worstMs[i]:0.0}@{worstAt[i]:0.00}:{(string.IsNullOrEmpty(worstIn[i]) ? "-" : worstIn[i].Replace(' ', '_'))}");
+        return string.Join(",", parts);
     }
 
     private double Percentile(double[] values, double q)

@@ -194,6 +194,23 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// The file's text, as the general serializer would write it, by the plain writer: the first
+    /// save of a run otherwise spends a quarter of a second or more (on the frame that saves) setting
+    /// the serializer up.
+    /// </summary>
+    private static byte[] Serialize(Dictionary<string, int> values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
     private void Save()
     {
         if (filePath == null) return;
@@ -213,7 +230,7 @@ public sealed partial class PreferenceStore
             var kind = DiskFiles.KindOf(target);
             if (kind is not (FileKind.Missing or FileKind.Regular))
                 throw new IOException($"{target} is {DiskFiles.Describe(kind)}, not a regular file");
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = Serialize(values);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 int half = bytes.Length / 2;

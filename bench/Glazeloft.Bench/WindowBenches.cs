@@ -52,9 +52,13 @@ internal static class WindowBenches
     {
         if (Measure.NeedsDisplay("hitch")) return;
         var (game, peer) = Walks();
-        Console.WriteLine($"hitch: walk={Walk} peer=bare-raylib-full-screen-picture-at-60fps peer-ratio={Measure.F(Child.Figure(peer, "hitch-ratio") ?? double.NaN)} game-median-ms={Child.Figure(game, "frame-ms-median")} game-longest-ms={Child.Figure(game, "frame-ms-longest-after-first")} at-s={Child.Figure(game, "longest-at-s")}");
+        Console.WriteLine($"hitch: walk={Walk} peer=bare-raylib-full-screen-picture-at-60fps peer-ratio={Measure.F(Child.Figure(peer, "hitch-ratio") ?? double.NaN)} game-median-ms={Child.Figure(game, "frame-ms-median")} game-longest-ms={Child.Figure(game, "frame-ms-longest-after-first")} at-s={Child.Figure(game, "longest-at-s")} game-{Part(game, "longest-frames") ?? "longest-frames=-"}");
         Console.WriteLine($"hitch: ratio={Measure.F(Child.Figure(game, "hitch-ratio") ?? double.NaN)}");
     }
+
+    /// <summary>The "key=value" part of a line of key=value figures, or null.</summary>
+    private static string? Part(string? line, string key) =>
+        line?.Split(' ').FirstOrDefault(p => p.StartsWith(key + "=", StringComparison.Ordinal));
 
     /// <summary>The walk through the game in a window: the most memory it held against the bare window's.</summary>
     [Benchmark("memory")]

@@ -39,8 +39,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private readonly TextureCache textures;
     private uint[] ids = new uint[256];
     private RenderTexture2D layer;
-    private Texture2D cover;
-    private uint coverBuffer;
+    private RenderTexture2D cover;
     private long holdUntil;
     private int layerWidth, layerHeight;
     private bool firstFrame = true;
@@ -162,7 +161,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             // Stored bottom row first, like the layer.
-            Raylib.DrawTextureRec(cover, new Rectangle(0, 0, cover.Width, -cover.Height), System.Numerics.Vector2.Zero, Color.White);
+            Raylib.DrawTextureRec(cover.Texture, new Rectangle(0, 0, cover.Texture.Width, -cover.Texture.Height), System.Numerics.Vector2.Zero, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             textures.Sweep();
@@ -224,17 +223,14 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         sceneOpened = true;
         if (!FrameOpen || firstFrame || Holding) return;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (cover.Id == 0 || cover.Width != w || cover.Height != h)
+        if (cover.Id == 0 || cover.Texture.Width != w || cover.Texture.Height != h)
         {
             ReleaseCover();
-            cover = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            unsafe { cover.Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1); }
-            coverBuffer = Rlgl.LoadFramebuffer();
-            Rlgl.FramebufferAttach(coverBuffer, cover.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            cover = ColourTarget(w, h);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, coverBuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, cover.Id);
         BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
@@ -248,10 +244,24 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
 
     private void ReleaseCover()
     {
-        if (coverBuffer != 0) Rlgl.UnloadFramebuffer(coverBuffer);
-        if (cover.Id != 0) Rlgl.UnloadTexture(cover.Id);
+        if (cover.Id != 0) Raylib.UnloadRenderTexture(cover);
         cover = default;
-        coverBuffer = 0;
+    }
+
+    /// <summary>
+    /// A texture to draw into, without the depth buffer the library's own render textures carry:
+    /// nothing here tests depth, and at window size that buffer is as big as the picture.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourTarget(int w, int h)
+    {
+        var target = new RenderTexture2D
+        {
+            Id = Rlgl.LoadFramebuffer(),
+            Texture = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        target.Texture.Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        return target;
     }
 
     /// <summary>Finds the textures of the visible quads, waiting up to the limit for those still being prepared; how many are still missing.</summary>
@@ -290,7 +300,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         if (layer.Id == 0 || layerWidth != screen.Width || layerHeight != screen.Height)
         {
             if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
-            layer = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+            layer = ColourTarget(screen.Width, screen.Height);
             layerWidth = screen.Width;
             layerHeight = screen.Height;
         }

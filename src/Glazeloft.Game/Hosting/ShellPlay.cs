@@ -27,6 +27,18 @@ public static class ShellPlay
         return HeadlessGame.Start(new HeadlessOptions(DataFolder: folder) { Settings = all });
     }
 
+    /// <summary>
+    /// Waits, on the wall clock, until the photo being saved is on disk, then steps a frame so the
+    /// game says so; false when no save was started or it did not end within the limit.
+    /// </summary>
+    public static bool FinishSaving(HeadlessGame g, double limitSeconds = 30)
+    {
+        var saving = g.Find<Photo.ScreenShotScript>()?.saving;
+        if (saving == null || !saving.Wait(TimeSpan.FromSeconds(limitSeconds))) return false;
+        g.StepFrames(1);
+        return true;
+    }
+
     public static void ToMenu(HeadlessGame g)
     {
         Expect(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 6), "the main menu never opened");

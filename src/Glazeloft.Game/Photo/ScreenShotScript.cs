@@ -46,6 +46,9 @@ public sealed class ScreenShotScript : Component
     /// <summary>The local clock photo names are made from (tests set their own).</summary>
     [NoCopy] internal Func<DateTime> localNow = () => DateTime.Now;
 
+    /// <summary>The latest save on its way to disk (tests wait for it); true once its file is whole.</summary>
+    [NoCopy] internal Task<bool>? saving;
+
     /// <summary>Raised with the full path of every photo written.</summary>
     [field: NoCopy] public event Action<string>? PhotoSaved;
 
@@ -132,9 +135,13 @@ public sealed class ScreenShotScript : Component
             world.Log.Write($"photo folder {folder} could not be made: {e.Message}");
             yield break;
         }
-        var jpeg = world.Service<ScreenCapture>().EncodeJpeg(shot, JpegQuality);
-        if (jpeg == null) yield break;
-        if (!WriteReplacing(path, jpeg, world)) yield break;
+        // Encoding and writing take longer than a frame: a worker does them while the game goes
+        // on, and nothing says the photo is saved before its file is whole.
+        var capture = world.Service<ScreenCapture>();
+        var written = saving = PhotoWriter.Write(() => capture.EncodeJpeg(shot, JpegQuality), path, world.Log);
+        world.Host.FinishBeforeQuitting(written);
+        yield return Wait.ForTask(written);
+        if (!written.Result) yield break;
         world.Log.Write($"photo saved: {path}");
         PhotoSaved?.Invoke(path);
         if (world.Settings.GetBool(ShellSettings.OpenSavedPhoto, true))
@@ -165,27 +172,5 @@ public sealed class ScreenShotScript : Component
     {
         string folder = Path.GetDirectoryName(world.Preferences.FilePath ?? "") ?? "";
         return world.Service<ScreenCapture>().LoadPicture(folder + name);
-    }
-
-    /// <summary>Writes beside the target and moves over it, so a photo of the same name is never left half written.</summary>
-    private static bool WriteReplacing(string path, byte[] data, Platform.Scenes.GameWorld world)
-    {
-        string temp = path + ".part";
-        try
-        {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(data);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Write($"photo {path} could not be written: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { }
-            return false;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -111,6 +112,7 @@ public sealed class AdScreen
     }
 
     /// <summary>Once a frame before drawing: banners follow their state, the full-screen ad its clock.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Sync()
     {
         SyncBanners();
@@ -137,6 +139,7 @@ public sealed class AdScreen
         if (fullScreenRoot != null) AdVisuals.UpdateFullScreen(this, fullScreenRoot);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncBanners()
     {
         bannerSnapshot.Clear();

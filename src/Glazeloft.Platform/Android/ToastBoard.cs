@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
@@ -56,6 +57,7 @@ public sealed class ToastBoard
         lock (gate) waiting.Enqueue(toast);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Sync()
     {
         if (Current != null)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Platform.Hosting;
@@ -24,6 +25,7 @@ public sealed class GameLoop
     public GameWorld World => world;
     public IFrameRenderer? Renderer { get; set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(double unscaledSeconds)
     {
         world.Clock.Advance(unscaledSeconds);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Platform.Physics2D;
@@ -10,6 +11,7 @@ namespace Glazeloft.Platform.Physics2D;
 public sealed class KinematicBody : Component
 {
     /// <summary>The enabled body that carries shapes of this object: its own, or a parent's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static KinematicBody? Of(SceneObject obj)
     {
         for (var o = obj; o != null; o = o.Parent)

@@ -120,6 +120,7 @@ public sealed class DrawList
     /// </summary>
     public int Batches
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             int batches = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Hosting;
@@ -85,6 +86,7 @@ public sealed class GameWorld
 
     public void AddPhaseHandler(FramePhase phase, Action handler) => phases[(int)phase].Add(handler);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunPhase(FramePhase phase)
     {
         var list = phases[(int)phase];
@@ -225,6 +227,7 @@ public sealed class GameWorld
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SceneObject? FindByName(SceneObject o, string name)
     {
         if (!o.IsActive || o.IsDestroyed) return null;
@@ -337,6 +340,7 @@ public sealed class GameWorld
 
     // Frame steps, called by the loop in its fixed order.
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunStarts()
     {
         for (int guard = 0; guard < 8 && startQueue.Count > 0; guard++)
@@ -355,6 +359,7 @@ public sealed class GameWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunUpdates()
     {
         int count = updatables.Count;

@@ -59,6 +59,7 @@ public sealed class Transform
     /// <summary>The map from this object's local space to world space.</summary>
     public Affine2 WorldMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var m = LocalMatrix;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Glazeloft.Platform.Scenes;
 
@@ -83,6 +84,7 @@ public sealed class TimerQueue
     }
 
     /// <summary>Runs due calls (in due order) and resumes waiting routines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunDue()
     {
         double now = world.Clock.Time;
@@ -105,6 +107,7 @@ public sealed class TimerQueue
         routines.RemoveAll(r => !Alive(r));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunDueCalls(double now)
     {
         while (true)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -201,6 +202,7 @@ public sealed class TweenSystem : IWorldService
 
     // The frame
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunFrame()
     {
         var clock = world.Clock;

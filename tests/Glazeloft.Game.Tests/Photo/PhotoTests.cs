@@ -114,8 +114,10 @@ public class PhotoTests
 
                 ShellPlay.Tap(g, "Save");
                 ShellPlay.Tap(g, "Save");
-                var files = Directory.GetFiles(pictures);
                 string expected = Path.Combine(Path.GetFullPath(pictures), "Glazeloft03072026090502.jpg");
+                Assert.True(ShellPlay.FinishSaving(g));
+                Assert.True(g.StepUntil(() => g.LogLines.Count(l => l == $"photo saved: {expected}") == 2, 1));
+                var files = Directory.GetFiles(pictures);
                 Assert.Equal(new[] { expected }, files);
                 var bytes = File.ReadAllBytes(expected);
                 Assert.Equal(new byte[] { 0xFF, 0xD8 }, bytes[..2]);
@@ -131,6 +133,74 @@ public class PhotoTests
         {
             if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
         }
+    }
+
+    [Fact]
+    public void AGameGoesOnWhileItsPhotoIsWrittenAndSaysSavedOnlyOnceTheFileIsWholeAndQuittingWaitsForIt()
+    {
+        string pictures = Path.Combine(Path.GetTempPath(), "glazeloft-photos-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var g = PhotoGame(pictures, openAfterSave: false);
+            var capture = g.World.Service<ScreenCapture>();
+            var held = new HeldCodec(capture.Codec!);
+            capture.Codec = held;
+            var shot = g.Find<ScreenShotScript>()!;
+            var saved = new List<string>();
+            shot.PhotoSaved += saved.Add;
+            ShellPlay.Tap(g, "Camera");
+            g.Step(1.2);
+
+            ShellPlay.Tap(g, "Save");
+            Assert.True(held.Started.Wait(TimeSpan.FromSeconds(10)));
+            long frame = g.World.Clock.FrameCount;
+            g.StepFrames(30);
+            Assert.Equal(frame + 30, g.World.Clock.FrameCount);
+            Assert.Empty(saved);
+            Assert.DoesNotContain(g.LogLines, l => l.StartsWith("photo saved"));
+            Assert.NotEqual(ScreenShotScript.SavedToast, g.Find<ShowToast>()!.LastToast);
+            Assert.Empty(Directory.GetFiles(pictures, "*.jpg"));
+
+            held.Release.Set();
+            Assert.True(ShellPlay.FinishSaving(g));
+            Assert.True(g.StepUntil(() => saved.Count == 1, 1));
+            var path = saved.Single();
+            Assert.Equal(new[] { path }, Directory.GetFiles(pictures)); // nothing half written beside it
+            Assert.Equal((480, 270), (capture.LoadPicture(path)!.Width, capture.LoadPicture(path)!.Height));
+            Assert.Equal(ScreenShotScript.SavedToast, g.Find<ShowToast>()!.LastToast);
+            File.Delete(path);
+
+            // A game told to quit while a photo is being written closes with the photo on disk.
+            held.Started.Reset();
+            held.Release.Reset();
+            ShellPlay.Tap(g, "Save");
+            Assert.True(held.Started.Wait(TimeSpan.FromSeconds(10)));
+            using var letGo = new Timer(_ => held.Release.Set(), null, 100, Timeout.Infinite);
+            g.World.Host.Quit();
+            Assert.Single(Directory.GetFiles(pictures, "*.jpg"));
+        }
+        finally
+        {
+            if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
+        }
+    }
+
+    /// <summary>A codec whose JPEG encoding waits until the test lets it go.</summary>
+    private sealed class HeldCodec(IImageCodec inner) : IImageCodec
+    {
+        public readonly ManualResetEventSlim Started = new(false);
+        public readonly ManualResetEventSlim Release = new(false);
+
+        public byte[] EncodeJpeg(Glazeloft.Platform.Assets.Picture picture, int quality)
+        {
+            Started.Set();
+            Release.Wait(TimeSpan.FromSeconds(30));
+            return inner.EncodeJpeg(picture, quality);
+        }
+
+        public byte[] EncodePng(Glazeloft.Platform.Assets.Picture picture) => inner.EncodePng(picture);
+
+        public Glazeloft.Platform.Assets.Picture Decode(ReadOnlySpan<byte> data, float pixelsPerUnit = 2f) => inner.Decode(data, pixelsPerUnit);
     }
 
     [Fact]
@@ -192,6 +262,7 @@ public class PhotoAndSystemLayersTests
             Assert.False(control.Get<Glazeloft.Platform.Ui.UiRect>()!.WorldRect.Overlaps(toasts.BubbleObject!.Get<Glazeloft.Platform.Ui.UiRect>()!.WorldRect),
                 $"the toast covers {control.Name}");
         ShellPlay.Tap(g, "Save");
+        Assert.True(ShellPlay.FinishSaving(g));
         Assert.True(g.StepUntil(() => toast.LastToast == ScreenShotScript.SavedToast && toasts.Current?.Text == ScreenShotScript.SavedToast, 6));
         g.StepFrames(2);
         var saved = toasts.BubbleObject!.Get<Glazeloft.Platform.Ui.UiRect>()!.WorldRect;

@@ -121,7 +121,8 @@ public sealed class FinalSceneTests
             foreach (var part in view) part.Show();
 
             ShellPlay.Tap(g, "Save");
-            g.StepFrames(2);
+            Assert.True(ShellPlay.FinishSaving(g));
+            Assert.True(g.StepUntil(() => g.LogLines.Any(l => l.StartsWith("photo saved: ")), 1));
             Assert.Single(Directory.GetFiles(pictures));
             ShellPlay.Tap(g, "Cross");
             Assert.True(ShellPlay.Overlay(g).Owner.IsActive);

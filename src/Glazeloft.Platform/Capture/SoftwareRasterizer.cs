@@ -24,12 +24,23 @@ public static class SoftwareRasterizer
     // b / 255f for every byte, so the per-pixel work reads what the division would give.
     private static readonly float[] Unit = MakeUnit();
 
+    // What a byte comes back as after the trip through a float: the pixel an opaque white-tinted
+    // sample leaves behind.
+    private static readonly byte[] Same = MakeSame();
+
     private const int RowsPerBand = 24;
 
     private static float[] MakeUnit()
     {
         var t = new float[256];
         for (int i = 0; i < 256; i++) t[i] = i / 255f;
+        return t;
+    }
+
+    private static byte[] MakeSame()
+    {
+        var t = new byte[256];
+        for (int i = 0; i < 256; i++) t[i] = ToByte(Unit[i]);
         return t;
     }
 
@@ -104,6 +115,15 @@ public static class SoftwareRasterizer
         public RectF Uv;
         public bool Upright;
 
+        // The colour is exactly white, opaque: opaque samples are copied as they are.
+        public bool White;
+
+        // A fully transparent sample leaves the pixel alone (any finite alpha that is not negative).
+        public bool ClearSkips;
+
+        // Plain colour quads: for each channel, what every old byte becomes (256 entries each).
+        public byte[]? PlainBlend;
+
         // Upright quads: per column of [X0, X1] the source column (-1 where the quad is not), per
         // row of [Y0, Y1] the source row's first byte (-1 where it is not).
         public int[]? Columns;
@@ -160,6 +180,20 @@ public static class SoftwareRasterizer
         q.Uv = it.Uv;
         // With no tip the cross terms are zero and drop out of the sampling exactly.
         q.Upright = e1.Y == 0 && e2.X == 0;
+        q.White = it.Color == Rgba.White;
+        q.ClearSkips = it.Color.A >= 0 && float.IsFinite(it.Color.A);
+        if (it.Picture == null && q.Upright && !(it.Color.A <= 0))
+        {
+            var t = new byte[768];
+            float r = it.Color.R, g = it.Color.G, b = it.Color.B, a = it.Color.A, keep = 1 - a;
+            for (int v = 0; v < 256; v++)
+            {
+                t[v] = ToByte(r * a + Unit[v] * keep);
+                t[256 + v] = ToByte(g * a + Unit[v] * keep);
+                t[512 + v] = ToByte(b * a + Unit[v] * keep);
+            }
+            q.PlainBlend = t;
+        }
         return true;
     }
 
@@ -226,6 +260,28 @@ public static class SoftwareRasterizer
         var rows = q.Rows!;
         var sp = q.Source;
         var col = q.Color;
+        if (sp == null)
+        {
+            // One colour over the quad: what each old byte becomes is the same for every pixel.
+            if (col.A <= 0) return;
+            var blend = q.PlainBlend!;
+            for (int y = y0; y <= y1; y++)
+            {
+                if (rows[y - q.Y0] < 0) continue;
+                int line = y * w;
+                for (int x = q.X0; x <= q.X1; x++)
+                {
+                    if (cols[x - q.X0] < 0) continue;
+                    int di = (line + x) * 4;
+                    px[di] = blend[px[di]];
+                    px[di + 1] = blend[256 + px[di + 1]];
+                    px[di + 2] = blend[512 + px[di + 2]];
+                }
+            }
+            return;
+        }
+        var same = Same;
+        bool white = q.White;
         for (int y = y0; y <= y1; y++)
         {
             int row = rows[y - q.Y0];
@@ -235,17 +291,21 @@ public static class SoftwareRasterizer
             {
                 int c = cols[x - q.X0];
                 if (c < 0) continue;
-                float r = col.R, g = col.G, b = col.B, a = col.A;
-                if (sp != null)
+                int si = (row + c) * 4;
+                byte sa = sp[si + 3];
+                if (sa == 0 && q.ClearSkips) continue;
+                int di = (line + x) * 4;
+                if (white && sa == 255)
                 {
-                    int si = (row + c) * 4;
-                    r *= unit[sp[si]];
-                    g *= unit[sp[si + 1]];
-                    b *= unit[sp[si + 2]];
-                    a *= unit[sp[si + 3]];
+                    // An opaque pixel under a plain white tint covers what was there.
+                    px[di] = same[sp[si]];
+                    px[di + 1] = same[sp[si + 1]];
+                    px[di + 2] = same[sp[si + 2]];
+                    continue;
                 }
+                float r = col.R * unit[sp[si]], g = col.G * unit[sp[si + 1]], b = col.B * unit[sp[si + 2]], a = col.A * unit[sa];
                 if (a <= 0) continue;
-                Blend(px, (line + x) * 4, r, g, b, a, unit);
+                Blend(px, di, r, g, b, a, unit);
             }
         }
     }
@@ -254,6 +314,8 @@ public static class SoftwareRasterizer
     private static void PaintTurned(byte[] px, int w, in Setup q, int y0, int y1)
     {
         var unit = Unit;
+        var same = Same;
+        bool white = q.White;
         var sp = q.Source;
         var col = q.Color;
         var p0 = q.P0;
@@ -273,6 +335,7 @@ public static class SoftwareRasterizer
                 float t = (e1.X * dy - e1.Y * dx) * inv;
                 if (s < 0 || s > 1 || t < 0 || t > 1) continue;
                 float r = col.R, g = col.G, b = col.B, a = col.A;
+                int di = (y * w + x) * 4;
                 if (sp != null)
                 {
                     float u = q.Uv.X + s * q.Uv.Width;
@@ -280,13 +343,22 @@ public static class SoftwareRasterizer
                     int sx = Math.Clamp((int)(u * q.PicW), 0, q.PicW - 1);
                     int sy = Math.Clamp((int)(v * q.PicH), 0, q.PicH - 1);
                     int si = (sy * q.PicW + sx) * 4;
+                    byte sa = sp[si + 3];
+                    if (sa == 0 && q.ClearSkips) continue;
+                    if (white && sa == 255)
+                    {
+                        px[di] = same[sp[si]];
+                        px[di + 1] = same[sp[si + 1]];
+                        px[di + 2] = same[sp[si + 2]];
+                        continue;
+                    }
                     r *= unit[sp[si]];
                     g *= unit[sp[si + 1]];
                     b *= unit[sp[si + 2]];
-                    a *= unit[sp[si + 3]];
+                    a *= unit[sa];
                 }
                 if (a <= 0) continue;
-                Blend(px, (y * w + x) * 4, r, g, b, a, unit);
+                Blend(px, di, r, g, b, a, unit);
             }
         }
     }

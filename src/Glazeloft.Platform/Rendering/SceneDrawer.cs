@@ -29,6 +29,8 @@ public sealed class SceneDrawer : IWorldService
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(DrawList list, Predicate<int>? leaveOutLayer)
     {
+        // Drawing reads the layout and changes none of it, so sizes are worked out once.
+        using var pass = LayoutPass.Begin();
         list.Clear();
         list.ClearColor = ClearColor;
         list.Viewport = world.Screen.VisibleWorld;

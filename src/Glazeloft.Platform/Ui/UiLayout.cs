@@ -44,6 +44,8 @@ public sealed class UiLayout : IWorldService
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
+        // Laying out moves objects but changes no rectangle's size, so sizes are worked out once.
+        using var pass = LayoutPass.Begin();
         for (int i = 0; i < rects.Count; i++) rects[i].Apply();
     }
 }

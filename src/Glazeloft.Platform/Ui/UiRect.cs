@@ -36,6 +36,10 @@ public sealed class UiRect : Component
     private Vector2 laidOutAt = new(float.NaN);
     [NoCopy] internal int layoutSlot = -1;
 
+    // The local rectangle as worked out in the layout pass numbered memoPass (see LayoutPass).
+    [NoCopy] private int memoPass;
+    [NoCopy] private RectF memoRect;
+
     /// <summary>Extra scale drawn about the pivot (a pressed button's squash); not part of the layout.</summary>
     [NoCopy] internal Vector2 visualScale = Vector2.One;
 
@@ -46,6 +50,7 @@ public sealed class UiRect : Component
         {
             Sync();
             anchorMin = value;
+            LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -57,6 +62,7 @@ public sealed class UiRect : Component
         {
             Sync();
             anchorMax = value;
+            LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -68,6 +74,7 @@ public sealed class UiRect : Component
         {
             Sync();
             pivot = value;
+            LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -80,6 +87,7 @@ public sealed class UiRect : Component
         {
             Sync();
             size = value;
+            LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -105,6 +113,7 @@ public sealed class UiRect : Component
         Sync();
         anchorMin = min;
         anchorMax = max;
+        LayoutPass.Invalidate();
         Apply();
     }
 
@@ -116,6 +125,7 @@ public sealed class UiRect : Component
         anchorMax = Vector2.One;
         size = Vector2.Zero;
         anchored = Vector2.Zero;
+        LayoutPass.Invalidate();
         Apply();
     }
 
@@ -125,8 +135,16 @@ public sealed class UiRect : Component
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
+            int pass = LayoutPass.Current;
+            if (pass != 0 && memoPass == pass) return memoRect;
             var s = CurrentSize;
-            return new RectF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+            var r = new RectF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+            if (pass != 0)
+            {
+                memoRect = r;
+                memoPass = pass;
+            }
+            return r;
         }
     }
 

@@ -363,19 +363,34 @@ public static class SoftwareRasterizer
         }
     }
 
-    /// <summary>Runs the steps side by side; a failure comes out as itself, as it would from a plain loop.</summary>
+    /// <summary>
+    /// Runs the steps side by side on threads of its own (the shared pool is left to the game's
+    /// other work, which a capture that takes every pool thread would hold up); a failure comes
+    /// out as itself, as it would from a plain loop.
+    /// </summary>
     private static void Together(int count, Action<int> step)
     {
-        if (count == 1)
+        int workers = Math.Min(count, Math.Clamp(Environment.ProcessorCount, 1, 8));
+        int next = -1;
+        Exception? failure = null;
+        void Work()
         {
-            step(0);
-            return;
+            int i;
+            while (Volatile.Read(ref failure) == null && (i = Interlocked.Increment(ref next)) < count)
+            {
+                try { step(i); }
+                catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
+            }
         }
-        try { Parallel.For(0, count, step); }
-        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        var helpers = new Thread[Math.Max(0, workers - 1)];
+        for (int k = 0; k < helpers.Length; k++)
         {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+            helpers[k] = new Thread(Work) { IsBackground = true, Name = "capture painter" };
+            helpers[k].Start();
         }
+        Work();
+        foreach (var t in helpers) t.Join();
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,4 +1,5 @@
 using Glazeloft.Platform.Assets;
+using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Rendering;
 using Glazeloft.Platform.Scenes;
 
@@ -13,7 +14,6 @@ namespace Glazeloft.Platform.Capture;
 public sealed class ScreenCapture : IWorldService
 {
     private GameWorld world = null!;
-    private DrawList? softwareList;
 
     public void Attach(GameWorld world) => this.world = world;
 
@@ -26,9 +26,7 @@ public sealed class ScreenCapture : IWorldService
     public Picture Capture()
     {
         if (Reader != null) return Reader.ReadFrame();
-        softwareList ??= new DrawList();
-        world.Service<SceneDrawer>().Build(softwareList);
-        return SoftwareRasterizer.Render(softwareList, world.Screen);
+        return Painted(null);
     }
 
     /// <summary>
@@ -38,9 +36,20 @@ public sealed class ScreenCapture : IWorldService
     public Picture CaptureGame()
     {
         if (Reader != null) return Reader.ReadFrame(IsSystemLayer);
-        softwareList ??= new DrawList();
-        world.Service<SceneDrawer>().Build(softwareList, IsSystemLayer);
-        return SoftwareRasterizer.Render(softwareList, world.Screen);
+        return Painted(IsSystemLayer);
+    }
+
+    /// <summary>
+    /// The frame as it stands now, painted in software when its pixels are first read (a photo
+    /// that is only shown, never saved, is never painted). The frame's quads are kept apart for
+    /// that, so the game may go on changing meanwhile.
+    /// </summary>
+    private Picture Painted(Predicate<int>? leaveOutLayer)
+    {
+        var list = new DrawList();
+        world.Service<SceneDrawer>().Build(list, leaveOutLayer);
+        var screen = new Screen(world.Screen.Width, world.Screen.Height, world.Screen.Dpi);
+        return new Picture(screen.Width, screen.Height, () => SoftwareRasterizer.Render(list, screen).Pixels, 2f, "capture");
     }
 
     /// <summary>The draw layers of what the system puts over the game: ads and toasts.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -202,7 +201,6 @@ public sealed class TweenSystem : IWorldService
 
     // The frame
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunFrame()
     {
         var clock = world.Clock;

@@ -31,6 +31,26 @@ public class ScreenCaptureTests
     }
 
     [Fact]
+    public void AHeadlessCaptureShowsTheFrameItWasTakenInWhenItsPixelsAreReadLater()
+    {
+        var t = new UiWorld(320, 180);
+        var red = t.Box("Red", new Vector2(-300, 0), new Vector2(100, 100));
+        red.Picture = UiWorld.Solid(4, 4, 255, 0, 0);
+        var capture = t.World.Service<ScreenCapture>();
+
+        var before = capture.Capture();
+        red.Owner.Transform.LocalPosition = new Vector3(300, 0, 0);
+        red.Picture = UiWorld.Solid(4, 4, 0, 0, 255);
+        t.Step(2);
+        var after = capture.Capture();
+
+        Assert.Equal((255, 0, 0), Rgb(before, t, new Vector2(-300, 0)));
+        Assert.Equal((255, 243, 220), Rgb(before, t, new Vector2(300, 0)));
+        Assert.Equal((0, 0, 255), Rgb(after, t, new Vector2(300, 0)));
+        Assert.Equal((255, 243, 220), Rgb(after, t, new Vector2(-300, 0)));
+    }
+
+    [Fact]
     public void TimedScreenshotSettingWritesOneFileAfterTheFrame()
     {
         var dir = Path.Combine(Path.GetTempPath(), "glazeloft-shot-" + Guid.NewGuid().ToString("N"));

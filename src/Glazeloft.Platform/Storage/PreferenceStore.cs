@@ -199,7 +199,7 @@ public sealed partial class PreferenceStore
     /// save of a run otherwise spends a quarter of a second or more (on the frame that saves) setting
     /// the serializer up.
     /// </summary>
-    private static byte[] Serialize(Dictionary<string, int> values)
+    internal static byte[] Serialize(Dictionary<string, int> values)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

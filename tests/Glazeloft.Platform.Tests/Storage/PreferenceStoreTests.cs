@@ -209,3 +209,21 @@ public sealed partial class PreferenceStoreTests : IDisposable
         Assert.False(DiskFiles.FlushFolder(Path.Combine(folder, "gone")));
     }
 }
+
+public class PreferenceFileFormatTests
+{
+    [Fact]
+    public void TheFileIsWrittenByteForByteAsTheSerializerWroteItAndReadsBack()
+    {
+        var pairs = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["Flavor"] = 3, ["Mold"] = -1, ["quote\"and\\slash"] = int.MaxValue, ["é<tag>&"] = int.MinValue, [""] = 0,
+        };
+        var written = PreferenceStore.Serialize(pairs);
+        var before = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(pairs, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(before), System.Text.Encoding.UTF8.GetString(written));
+        Assert.Equal(pairs, PreferenceStore.Read(written, out bool whole));
+        Assert.True(whole);
+        Assert.Equal("{}", System.Text.Encoding.UTF8.GetString(PreferenceStore.Serialize(new Dictionary<string, int>())));
+    }
+}

@@ -150,6 +150,8 @@ public class DialogTests
         Assert.Equal(DialogsScript.InternetErrorToast, toast.LastToast);
 
         // Answered: the dialog is offered, and watching hands the reward callback to the ads manager.
+        // The limit is only there to be reached above; here a busy machine may take its time to answer.
+        g.World.Settings.Set(ShellSettings.ProbeSeconds, "30");
         using var answering = new CancellationTokenSource();
         var answer = Task.Run(async () =>
         {

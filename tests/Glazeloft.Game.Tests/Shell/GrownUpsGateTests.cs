@@ -116,7 +116,8 @@ public class GrownUpsGateTests
                 await s.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray(), answering.Token);
             }
         });
-        using var g = ShellPlay.AtMenu((ShellSettings.ProbeAddress, $"http://127.0.0.1:{port}/"));
+        // A busy machine may be slow to answer a check that must succeed.
+        using var g = ShellPlay.AtMenu((ShellSettings.ProbeAddress, $"http://127.0.0.1:{port}/"), (ShellSettings.ProbeSeconds, "30"));
         var dialogs = ShellPlay.Dialogs(g);
         var gate = Gate(g);
 

@@ -43,6 +43,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private long holdUntil;
     private int layerWidth, layerHeight;
     private bool firstFrame = true;
+    private int framesDrawn;
     private bool sceneOpened;
 
     public RaylibRenderer(GameWorld world)
@@ -139,6 +140,25 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         var wait = firstFrame ? FirstFrameWait : sceneOpened ? SceneWait : FrameWait;
         firstFrame = sceneOpened = false;
         DrawFrame(start, wait);
+        if (++framesDrawn == WarmAt) WarmCoverCopy();
+    }
+
+    /// <summary>A frame well into the first scene (the splash), when the copy below is first made.</summary>
+    private const int WarmAt = 20;
+
+    /// <summary>
+    /// Copies a corner of the frame once, early: a software GL driver builds its copying code the
+    /// first time it copies, which would otherwise land on the frame of the first scene change.
+    /// </summary>
+    private void WarmCoverCopy()
+    {
+        var probe = ColourTarget(8, 8);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, probe.Id);
+        BlitFramebuffer(0, 0, 8, 8, 0, 0, 8, 8, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Raylib.UnloadRenderTexture(probe);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ internal static class WindowBenches
     private static void MenuCpu()
     {
         if (Measure.NeedsDisplay("menu-cpu")) return;
+        string programs = Programs();
         const int seconds = 16, rounds = 2;
         var game = new List<double>();
         var peer = new List<double>();
@@ -35,7 +36,7 @@ internal static class WindowBenches
         }
         double g = Measure.Median(game), p = Measure.Median(peer);
         Console.WriteLine($"menu-cpu: reports game={string.Join(",", game.Select(Measure.F))} peer={string.Join(",", peer.Select(Measure.F))}");
-        Console.WriteLine($"menu-cpu: peer=bare-raylib-full-screen-picture-at-60fps game-cpu-ms-per-frame={Measure.F(g)} peer-cpu-ms-per-frame={Measure.F(p)} ratio={Measure.F(g / p)}");
+        Console.WriteLine($"menu-cpu: programs={programs} peer=bare-raylib-full-screen-picture-at-60fps game-cpu-ms-per-frame={Measure.F(g)} peer-cpu-ms-per-frame={Measure.F(p)} ratio={Measure.F(g / p)}");
     }
 
     /// <summary>CPU per frame from the reports after the first few seconds (the scene settled, its pictures ready).</summary>
@@ -51,10 +52,14 @@ internal static class WindowBenches
     private static void Hitch()
     {
         if (Measure.NeedsDisplay("hitch")) return;
+        string programs = Programs();
         var (game, peer) = Walks();
-        Console.WriteLine($"hitch: walk={Walk} peer=bare-raylib-full-screen-picture-at-60fps peer-ratio={Measure.F(Child.Figure(peer, "hitch-ratio") ?? double.NaN)} game-median-ms={Child.Figure(game, "frame-ms-median")} game-longest-ms={Child.Figure(game, "frame-ms-longest-after-first")} at-s={Child.Figure(game, "longest-at-s")} game-{Part(game, "longest-frames") ?? "longest-frames=-"}");
+        Console.WriteLine($"hitch: walk={Walk} programs={programs} peer=bare-raylib-full-screen-picture-at-60fps peer-ratio={Measure.F(Child.Figure(peer, "hitch-ratio") ?? double.NaN)} game-median-ms={Child.Figure(game, "frame-ms-median")} game-longest-ms={Child.Figure(game, "frame-ms-longest-after-first")} at-s={Child.Figure(game, "longest-at-s")} game-{Part(game, "longest-frames") ?? "longest-frames=-"}");
         Console.WriteLine($"hitch: ratio={Measure.F(Child.Figure(game, "hitch-ratio") ?? double.NaN)}");
     }
+
+    /// <summary>Both sides as a player gets them (see <see cref="Shipped"/>), as start-up is measured.</summary>
+    private static string Programs() => Shipped.Prepare() ? "published-ready-to-run" : "development-builds";
 
     /// <summary>The "key=value" part of a line of key=value figures, or null.</summary>
     private static string? Part(string? line, string key) =>
@@ -65,11 +70,12 @@ internal static class WindowBenches
     private static void Memory()
     {
         if (Measure.NeedsDisplay("memory")) return;
+        string programs = Programs();
         var (game, _) = Walks();
         var bare = Child.Peer(new[] { "window", "10" });
         bare.Exit(Limit);
         double g = Child.Figure(game, "peak-rss-mb") ?? double.NaN, p = Child.Figure(bare.Last("stats summary"), "peak-rss-mb") ?? double.NaN;
-        Console.WriteLine($"memory: walk={Walk} peer=bare-raylib-window game-peak-rss-mb={g:0.0} peer-peak-rss-mb={p:0.0} ratio={Measure.F(g / p)}");
+        Console.WriteLine($"memory: walk={Walk} programs={programs} peer=bare-raylib-window game-peak-rss-mb={g:0.0} peer-peak-rss-mb={p:0.0} ratio={Measure.F(g / p)}");
     }
 
     /// <summary>The walk: the scripted player making one candy (splash to the final scene and home), else the shell tour.</summary>

@@ -43,7 +43,6 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private long holdUntil;
     private int layerWidth, layerHeight;
     private bool firstFrame = true;
-    private int framesDrawn;
     private bool sceneOpened;
 
     public RaylibRenderer(GameWorld world)
@@ -52,6 +51,8 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         textures = new TextureCache(world.Log);
         textures.ScreenScale = world.Screen.Scale;
         world.SceneLoaded += _ => SceneOpened();
+        var shots = world.Settings.Get(HeldFrameShotsSetting);
+        if (shots.Length > 0) heldFrameShots = shots;
     }
 
     /// <summary>
@@ -140,25 +141,6 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         var wait = firstFrame ? FirstFrameWait : sceneOpened ? SceneWait : FrameWait;
         firstFrame = sceneOpened = false;
         DrawFrame(start, wait);
-        if (++framesDrawn == WarmAt) WarmCoverCopy();
-    }
-
-    /// <summary>A frame well into the first scene (the splash), when the copy below is first made.</summary>
-    private const int WarmAt = 20;
-
-    /// <summary>
-    /// Copies a corner of the frame once, early: a software GL driver builds its copying code the
-    /// first time it copies, which would otherwise land on the frame of the first scene change.
-    /// </summary>
-    private void WarmCoverCopy()
-    {
-        var probe = ColourTarget(8, 8);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, probe.Id);
-        BlitFramebuffer(0, 0, 8, 8, 0, 0, 8, 8, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-        Raylib.UnloadRenderTexture(probe);
     }
 
     /// <summary>
@@ -178,12 +160,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             long uploaded = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             FrameOpen = true;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            // Stored bottom row first, like the layer.
-            Raylib.DrawTextureRec(cover.Texture, new Rectangle(0, 0, cover.Texture.Width, -cover.Texture.Height), System.Numerics.Vector2.Zero, Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            ShowCover();
             textures.Sweep();
             Spent = (start, Stopwatch.GetTimestamp(), counted - start, uploaded - counted);
             return;
@@ -236,31 +213,65 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
 
     /// <summary>
     /// Keeps the frame just drawn (the scene before the one opening) to show while the new one's
-    /// pictures arrive: copied as it stands on the GPU, not drawn again.
+    /// pictures arrive: its quads drawn once more into a texture, as the still layer is. Copying
+    /// the window's buffer instead would wait for the frame to be finished and, the first time, for
+    /// a software driver to build its copying code: a long frame either way.
     /// </summary>
     private void SceneOpened()
     {
         sceneOpened = true;
         if (!FrameOpen || firstFrame || Holding) return;
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (cover.Id == 0 || cover.Texture.Width != w || cover.Texture.Height != h)
+        var screen = world.Screen;
+        if (cover.Id == 0 || cover.Texture.Width != screen.Width || cover.Texture.Height != screen.Height)
         {
             ReleaseCover();
-            cover = ColourTarget(w, h);
+            cover = ColourTarget(screen.Width, screen.Height);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, cover.Id);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Raylib.BeginTextureMode(cover);
+        if (plan.UsesLayer && layer.Id != 0) CopyLayer(screen);
+        else Clear(list);
+        Draw(list, screen, inLayer: false);
+        Raylib.EndTextureMode();
+        if (heldFrameShots != null) SaveHeldFrameShots(heldFrameShots);
     }
 
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
+    private void ShowCover()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Stored bottom row first, like the layer.
+        Raylib.DrawTextureRec(cover.Texture, new Rectangle(0, 0, cover.Texture.Width, -cover.Texture.Height), System.Numerics.Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
-    // The binding's own declaration of this one takes no arguments; the library's takes the two rectangles and the buffers.
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    /// <summary>Setting for developers: a folder where the first scene change leaves the frame as drawn and as the held cover shows it again.</summary>
+    public const string HeldFrameShotsSetting = "debug.heldFrameShots";
+
+    private string? heldFrameShots;
+
+    /// <summary>
+    /// Reads the frame back, puts the cover over it as a held frame would and reads that back too:
+    /// the two should match. Once, at the first scene change.
+    /// </summary>
+    private void SaveHeldFrameShots(string folder)
+    {
+        heldFrameShots = null;
+        var capture = world.Service<ScreenCapture>();
+        try
+        {
+            var drawn = ReadFrame();
+            ShowCover();
+            var held = ReadFrame();
+            Directory.CreateDirectory(folder);
+            foreach (var (name, picture) in new[] { ("drawn.png", drawn), ("held.png", held) })
+                if (capture.EncodePng(picture) is { } png) File.WriteAllBytes(Path.Combine(folder, name), png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write($"error: held frame shots not written to {folder}: {e.Message}");
+        }
+    }
 
     private void ReleaseCover()
     {

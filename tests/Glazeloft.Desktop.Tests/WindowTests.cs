@@ -49,6 +49,46 @@ public class WindowTests(VirtualDisplay display)
         }
     }
 
+    [WindowFact]
+    public void WhileANewSceneWaitsForItsPicturesTheWindowShowsTheSceneBeforeAsItWasDrawn()
+    {
+        var data = Directory.CreateTempSubdirectory("glazeloft-held-").FullName;
+        try
+        {
+            var shots = Path.Combine(data, "held");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["HOME"] = data };
+            // The splash gives way to the next scene a few seconds in.
+            var (code, output, err) = ProgramTests.RunProgram(env, "--data", data, "--size", "1280x720", "--seconds", "6",
+                "--set", $"{RaylibRenderer.HeldFrameShotsSetting}={shots}");
+            Assert.True(code == 0, $"exit {code}: {err}");
+            var codec = new SkiaImageCodec();
+            Picture Read(string name)
+            {
+                var path = Path.Combine(shots, name);
+                Assert.True(File.Exists(path), $"no {name}: " + output + err);
+                return codec.Decode(File.ReadAllBytes(path));
+            }
+            var drawn = Read("drawn.png");
+            var held = Read("held.png");
+            Assert.Equal((1280, 720), (held.Width, held.Height));
+
+            // The splash has something to show (not one flat colour), and the held frame shows it the
+            // same way up, everything in its place: a cover upside down or missing its moving parts
+            // would differ in many pixels.
+            var first = Rgb(drawn, 0, 0);
+            Assert.Contains(Enumerable.Range(0, 720), y => !Close(Rgb(drawn, 640, y), first));
+            int differ = 0;
+            for (int y = 0; y < 720; y += 2)
+                for (int x = 0; x < 1280; x += 2)
+                    if (!Close(Rgb(drawn, x, y), Rgb(held, x, y))) differ++;
+            Assert.True(differ < 640 * 360 / 200, $"{differ} of {640 * 360} sampled pixels differ between the frame and the held cover");
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     private static (int, int, int) Rgb(Picture p, int x, int y)
     {
         int i = (y * p.Width + x) * 4;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
@@ -11,12 +12,19 @@ namespace Glazeloft.Game.Hosting;
 /// paths a scene uses, and which scene usually follows which, is learnt as the game runs and kept
 /// in the cache folder for the next launch; the loading scene's next scene is the one it was sent
 /// to open. Only a game that prepares content ahead (the window) fetches anything: a headless run
-/// makes nothing nobody shows.
+/// makes nothing nobody shows. Fetching is spread over the frames after a scene opens, a couple of
+/// milliseconds a frame: a stage uses thousands of paths, and fetching them all on the frame that
+/// opens the scene made that frame a long one.
 /// </summary>
 public sealed class ScenePrefetch : IWorldService
 {
     private const string FileName = "scenes.txt";
     private const int MaxPathsPerScene = 4000;
+
+    /// <summary>Time a frame may spend fetching ahead.</summary>
+    private static readonly long FetchTicksPerFrame = Stopwatch.Frequency * 2 / 1000;
+
+    private readonly Queue<string> ahead = new();
 
     private readonly Dictionary<string, HashSet<string>> paths = new(StringComparer.Ordinal);
     private readonly Dictionary<(string From, string To), int> followed = new();
@@ -34,7 +42,11 @@ public sealed class ScenePrefetch : IWorldService
         cache = world.Service<AssetDiskCache>();
         Read();
         world.SceneLoaded += Loaded;
+        world.AddPhaseHandler(FramePhase.AfterRender, FetchSome);
     }
+
+    /// <summary>Paths still to fetch ahead for the coming scene.</summary>
+    public int Waiting => ahead.Count;
 
     /// <summary>The scene expected after this one, or null when there is no telling.</summary>
     public string? Next(string scene)
@@ -61,11 +73,20 @@ public sealed class ScenePrefetch : IWorldService
         return paths.TryGetValue(scene, out var kept) ? kept : Array.Empty<string>();
     }
 
-    /// <summary>Fetches a scene's content ahead (nothing when this game does not prepare content).</summary>
+    /// <summary>Starts fetching a scene's content ahead, in place of what was being fetched (nothing when this game does not prepare content).</summary>
     public void Prepare(string? scene)
     {
+        ahead.Clear();
         if (string.IsNullOrEmpty(scene) || world.Resources.Prepare == null) return;
-        world.Resources.Prefetch(PathsOf(scene));
+        foreach (var path in PathsOf(scene)) ahead.Enqueue(path);
+    }
+
+    private void FetchSome()
+    {
+        if (ahead.Count == 0) return;
+        long until = Stopwatch.GetTimestamp() + FetchTicksPerFrame;
+        do world.Resources.Prefetch(ahead.Dequeue());
+        while (ahead.Count > 0 && Stopwatch.GetTimestamp() < until);
     }
 
     private void Loaded(string scene)

@@ -89,8 +89,11 @@ public sealed class ResourceStore
     /// </summary>
     public void Prefetch(IEnumerable<string> paths)
     {
-        foreach (var path in paths) Fetch(path, logMissing: false, ahead: true);
+        foreach (var path in paths) Prefetch(path);
     }
+
+    /// <inheritdoc cref="Prefetch(IEnumerable{string})"/>
+    public void Prefetch(string path) => Fetch(path, logMissing: false, ahead: true);
 
     /// <summary>
     /// A new scene opens: content the previous scenes used is from now on held only weakly, unless

@@ -46,9 +46,9 @@ public sealed class ScenePrefetchTests : IDisposable
         ShellPlay.ToMenu(second);
         Constants.sceneToLoad = Constants.CandyMakingScene;
         second.World.OpenScene(Constants.LoadingScene);
-        second.StepFrames(2);
+        // Fetched a few a frame, well within the loading scene's time.
+        Assert.True(second.StepUntil(() => prepared.Contains((GameArt.Cooking.Background, false)), 1));
         Assert.Equal(Constants.LoadingScene, second.ActiveScene);
-        Assert.Contains((GameArt.Cooking.Background, false), prepared);
         var fetched = second.World.Resources.Live<Picture>().Single(p => p.Name == GameArt.Cooking.Background);
 
         Assert.True(second.StepUntil(() => second.ActiveScene == Constants.CandyMakingScene, 4));

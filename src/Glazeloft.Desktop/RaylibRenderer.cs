@@ -228,9 +228,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             cover = ColourTarget(screen.Width, screen.Height);
         }
         Raylib.BeginTextureMode(cover);
-        if (plan.UsesLayer && layer.Id != 0) CopyLayer(screen);
-        else Clear(list);
-        Draw(list, screen, inLayer: false);
+        DrawAgain(screen);
         Raylib.EndTextureMode();
         if (heldFrameShots != null) SaveHeldFrameShots(heldFrameShots);
     }
@@ -467,10 +465,17 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         Clear(partList);
         DrawWhole(partList, screen);
         var picture = ReadFrame();
-        Clear(list);
-        if (plan.UsesLayer && layer.Id != 0) CopyLayer(screen);
-        Draw(list, screen, inLayer: false);
+        DrawAgain(screen);
         return picture;
+    }
+
+    /// <summary>The frame last drawn, drawn once more from its quads into whatever is drawn into now.</summary>
+    private void DrawAgain(Screen screen)
+    {
+        // The layer covers the whole frame and is copied as it stands, so it needs no clearing first.
+        if (plan.UsesLayer && layer.Id != 0) CopyLayer(screen);
+        else Clear(list);
+        Draw(list, screen, inLayer: false);
     }
 
     private static void Clear(DrawList frame)

@@ -265,7 +265,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             foreach (var (name, picture) in new[] { ("drawn.png", drawn), ("held.png", held) })
                 if (capture.EncodePng(picture) is { } png) File.WriteAllBytes(Path.Combine(folder, name), png);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             world.Log.Write($"error: held frame shots not written to {folder}: {e.Message}");
         }

@@ -45,9 +45,6 @@ public sealed class ScenePrefetch : IWorldService
         world.AddPhaseHandler(FramePhase.AfterRender, FetchSome);
     }
 
-    /// <summary>Paths still to fetch ahead for the coming scene.</summary>
-    public int Waiting => ahead.Count;
-
     /// <summary>The scene expected after this one, or null when there is no telling.</summary>
     public string? Next(string scene)
     {

@@ -220,6 +220,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private void SceneOpened()
     {
         sceneOpened = true;
+        textures.KeepForScene(ScenePictures.Of(world));
         if (!FrameOpen || firstFrame || Holding) return;
         var screen = world.Screen;
         if (cover.Id == 0 || cover.Texture.Width != screen.Width || cover.Texture.Height != screen.Height)

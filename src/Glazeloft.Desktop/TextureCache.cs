@@ -31,8 +31,8 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// How long a texture may go undrawn before it is let go, when its picture can be made again
-    /// (quickly, from the disk cache): a dialog closed long ago, an ad nobody is shown. Pictures
-    /// fetched ahead for a coming scene get longer.
+    /// (quickly, from the disk cache) and the open scene has not placed it: a dialog of a scene
+    /// left long ago, an ad nobody is shown. Pictures fetched ahead for a coming scene get longer.
     /// </summary>
     public static readonly long IdleTicks = 4 * Stopwatch.Frequency, AheadTicks = 20 * Stopwatch.Frequency;
 
@@ -50,6 +50,8 @@ internal sealed class TextureCache : IDisposable
         public bool Failed;
         public bool Urgent;
         public long KeepUntil;
+        /// <summary>The scene opening that last found the picture placed in its scene.</summary>
+        public int Scene;
     }
 
 
@@ -63,6 +65,7 @@ internal sealed class TextureCache : IDisposable
     private int framesSinceSweep;
     private int failuresLogged;
     private long frame = Stopwatch.GetTimestamp();
+    private int scene;
 
     public TextureCache(Log? log = null, WorkerPool? workers = null)
     {
@@ -94,6 +97,21 @@ internal sealed class TextureCache : IDisposable
             if (e.Failed || e.Preparing || e.Ready != null) return;
             if (e.Texture.Id != 0 && !NeedsMore(e, picture)) return;
             Start(e, picture, urgent);
+        }
+    }
+
+    /// <summary>
+    /// A scene has opened with these pictures placed in it: their textures stay while it is open,
+    /// drawn or not, and those let go before are made again at the next sweep, once the frames
+    /// that show the scene have asked for what they need first (a picture started here would
+    /// wait behind the other work, even when the next frame needs it).
+    /// </summary>
+    public void KeepForScene(IEnumerable<Picture> pictures)
+    {
+        lock (gate)
+        {
+            scene++;
+            foreach (var picture in pictures) EntryOf(picture).Scene = scene;
         }
     }
 
@@ -294,7 +312,12 @@ internal sealed class TextureCache : IDisposable
                 bool alive = e.Picture.TryGetTarget(out var picture);
                 if (alive && !picture!.IsDiscarded)
                 {
-                    if (e.Texture.Id != 0 && !e.Preparing && e.Ready == null && picture.CanRemake && frame > e.KeepUntil)
+                    if (e.Scene == scene && e.Texture.Id == 0 && !e.Preparing && e.Ready == null && !e.Failed)
+                    {
+                        Start(e, picture, urgent: false);
+                        continue;
+                    }
+                    if (e.Texture.Id != 0 && !e.Preparing && e.Ready == null && picture.CanRemake && frame > e.KeepUntil && e.Scene != scene)
                     {
                         // Kept by something but not drawn for a while: drawn again, it is made again.
                         Raylib.UnloadTexture(e.Texture);

@@ -139,6 +139,12 @@ public sealed class ResourceStore
         lock (gate) return cache.Values.Count(s => s.Held is T);
     }
 
+    /// <summary>The content of a kind the store holds firmly for the open scene or the next one.</summary>
+    public List<T> Held<T>() where T : class
+    {
+        lock (gate) return cache.Values.Select(s => s.Held).OfType<T>().ToList();
+    }
+
     private object? Fetch(string path, bool logMissing, bool ahead)
     {
         var (value, fresh) = Take(path, ahead);

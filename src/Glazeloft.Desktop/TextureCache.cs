@@ -31,8 +31,8 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// How long a texture may go undrawn before it is let go, when its picture can be made again
-    /// (quickly, from the disk cache) and the open scene has not placed it: a dialog of a scene
-    /// left long ago, an ad nobody is shown. Pictures fetched ahead for a coming scene get longer.
+    /// (quickly, from the disk cache) and the open scene has not placed it: what a scene left long
+    /// ago showed, a picture swapped for another. Pictures fetched ahead for a coming scene get longer.
     /// </summary>
     public static readonly long IdleTicks = 4 * Stopwatch.Frequency, AheadTicks = 20 * Stopwatch.Frequency;
 

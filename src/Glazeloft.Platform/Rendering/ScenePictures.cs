@@ -17,26 +17,22 @@ public static class ScenePictures
     public static HashSet<Picture> Of(GameWorld world)
     {
         var found = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
-        var images = new List<Image>();
-        var raw = new List<RawImage>();
-        var particles = new List<ParticleEmitter>();
+        var graphics = new List<Graphic>();
         foreach (var root in world.Roots)
+            if (!root.IsDestroyed) root.FindAllInChildren(graphics, includeInactive: true);
+        foreach (var g in graphics)
         {
-            if (root.IsDestroyed) continue;
-            root.FindAllInChildren(images, includeInactive: true);
-            root.FindAllInChildren(raw, includeInactive: true);
-            root.FindAllInChildren(particles, includeInactive: true);
+            var picture = g switch
+            {
+                Image i => i.Picture,
+                RawImage r => r.Picture,
+                ParticleEmitter p => p.Picture,
+                _ => null,
+            };
+            if (picture != null && !g.IsDestroyed) found.Add(picture);
         }
-        foreach (var i in images) Add(found, i, i.Picture);
-        foreach (var r in raw) Add(found, r, r.Picture);
-        foreach (var p in particles) Add(found, p, p.Picture);
-        foreach (var p in world.Resources.Held<Picture>())
-            if (!p.IsDiscarded) found.Add(p);
+        found.UnionWith(world.Resources.Held<Picture>());
+        found.RemoveWhere(p => p.IsDiscarded);
         return found;
-    }
-
-    private static void Add(HashSet<Picture> found, Component owner, Picture? picture)
-    {
-        if (picture != null && !owner.IsDestroyed && !picture.IsDiscarded) found.Add(picture);
     }
 }

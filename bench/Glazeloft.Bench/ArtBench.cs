@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Sound;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;

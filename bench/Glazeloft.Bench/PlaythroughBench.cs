@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Glazeloft.Game.Caching;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Walking;
 
 namespace Glazeloft.Bench;
 

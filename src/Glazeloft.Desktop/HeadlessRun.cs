@@ -1,3 +1,4 @@
+using Glazeloft.Game.Caching;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Hosting;

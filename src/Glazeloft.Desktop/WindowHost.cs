@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
+using Glazeloft.Game.Caching;
+using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Diagnostics;

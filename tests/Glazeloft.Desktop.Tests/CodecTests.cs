@@ -1,4 +1,4 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Assets;
 
 namespace Glazeloft.Desktop.Tests;

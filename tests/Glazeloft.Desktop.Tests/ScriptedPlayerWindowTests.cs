@@ -1,5 +1,5 @@
-using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Skia;
 
 namespace Glazeloft.Desktop.Tests;
 

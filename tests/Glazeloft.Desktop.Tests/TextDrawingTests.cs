@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Ui;

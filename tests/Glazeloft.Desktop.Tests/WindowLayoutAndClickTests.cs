@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Storage;

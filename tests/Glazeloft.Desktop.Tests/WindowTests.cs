@@ -1,5 +1,5 @@
 using Glazeloft.Game.Demos;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Assets;
 
 namespace Glazeloft.Desktop.Tests;

@@ -1,5 +1,5 @@
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;

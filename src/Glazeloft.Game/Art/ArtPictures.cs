@@ -1,4 +1,4 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Diagnostics;
 

@@ -1,4 +1,5 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
+using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Game.Art;

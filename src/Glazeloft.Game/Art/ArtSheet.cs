@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Tools;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Scenes;
 using SkiaSharp;

@@ -1,4 +1,4 @@
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Boot;
 
 /// <summary>
 /// Marks a static method <c>void Configure(GameWorld world)</c> that registers part of the game

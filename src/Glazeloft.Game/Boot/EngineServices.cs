@@ -1,9 +1,11 @@
+using Glazeloft.Game.Caching;
+using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Boot;
 
 /// <summary>
 /// Engine systems every run has from its first frame: the finger, the UI layout, text and image

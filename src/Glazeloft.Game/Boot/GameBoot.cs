@@ -1,4 +1,5 @@
 using System.Reflection;
+using Glazeloft.Game.Caching;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Diagnostics;
@@ -6,7 +7,7 @@ using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Storage;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Boot;
 
 /// <summary>Makes a ready-to-run world for the window or for a headless run.</summary>
 public static class GameBoot

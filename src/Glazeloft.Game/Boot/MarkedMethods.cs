@@ -1,8 +1,9 @@
-using System.Reflection;
-using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
+using System.Reflection.Metadata;
+using System.Reflection;
+using Glazeloft.Game.Tools;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Boot;
 
 /// <summary>
 /// The game's static methods marked [Boot] or [Tool], found once and kept: both the command line

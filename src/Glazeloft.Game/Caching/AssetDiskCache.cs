@@ -5,7 +5,7 @@ using System.Text;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Scenes;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Caching;
 
 /// <summary>
 /// Pictures and sounds made once and kept under the user's cache folder, each file keyed by the

@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Reflection.Emit;
+using System.Reflection;
 using System.Text;
+using Glazeloft.Game.Walking;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Caching;
 
 /// <summary>
 /// A fingerprint of the code that makes something: the instructions of a method and of every

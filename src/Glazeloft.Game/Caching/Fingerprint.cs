@@ -1,4 +1,4 @@
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Caching;
 
 /// <summary>
 /// A 128-bit fingerprint of bytes (two differently seeded FNV-1a runs) for naming cache files and

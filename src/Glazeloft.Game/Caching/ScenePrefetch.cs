@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Text;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Scenes;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Caching;
 
 /// <summary>
 /// Gets the next scene's pictures and sounds ready while the current one plays (the splash lasts

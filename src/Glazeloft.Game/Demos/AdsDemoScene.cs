@@ -1,6 +1,6 @@
 using System.Numerics;
 using Glazeloft.Game.Ads;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;

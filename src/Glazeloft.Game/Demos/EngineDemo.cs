@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Capture;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Platform.Assets;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Glazeloft.Game.Boot;
+using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Input;

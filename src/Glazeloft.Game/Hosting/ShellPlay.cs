@@ -1,4 +1,5 @@
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Hosting;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
-using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Ads;
+using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Physics2D;

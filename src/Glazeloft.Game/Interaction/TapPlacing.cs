@@ -1,5 +1,5 @@
 using System.Numerics;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 

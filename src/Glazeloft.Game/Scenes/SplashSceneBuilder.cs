@@ -1,6 +1,6 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Effects;
 using Glazeloft.Platform.Geometry;

@@ -1,5 +1,6 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Photo;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Collections;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Stages;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Scenes;
 

@@ -1,4 +1,4 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 

@@ -1,5 +1,6 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Photo;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;

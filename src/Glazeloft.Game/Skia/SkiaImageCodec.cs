@@ -3,7 +3,7 @@ using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Capture;
 using SkiaSharp;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Skia;
 
 /// <summary>PNG and JPEG through SkiaSharp, for photos, screenshots and pictures read from files.</summary>
 public sealed class SkiaImageCodec : IImageCodec

@@ -4,7 +4,7 @@ using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Ui;
 using SkiaSharp;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Skia;
 
 /// <summary>
 /// Draws UI texts with SkiaSharp in the font fontconfig finds: word wrapping inside the box,

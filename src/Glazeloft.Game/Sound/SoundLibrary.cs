@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
-using Glazeloft.Game.Hosting;
-using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Game.Boot;
+using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Game.Sound;

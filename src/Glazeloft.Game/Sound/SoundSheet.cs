@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Tools;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
 

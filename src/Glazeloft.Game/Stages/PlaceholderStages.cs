@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
 using static Glazeloft.Game.Scenes.ShellUi;

@@ -1,7 +1,7 @@
-using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Game.Stages;

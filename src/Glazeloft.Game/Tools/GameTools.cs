@@ -1,7 +1,8 @@
 using System.Reflection;
+using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Scenes;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Tools;
 
 /// <summary>Finds the command-line tools of the game (see <see cref="ToolAttribute"/>).</summary>
 public static class GameTools

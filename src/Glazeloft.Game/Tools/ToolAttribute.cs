@@ -1,4 +1,4 @@
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Tools;
 
 /// <summary>
 /// Marks a static method <c>int Run(GameWorld world, string argument)</c> that the desktop program

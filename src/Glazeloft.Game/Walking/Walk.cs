@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Walking;
 
 /// <summary>
 /// How a player finishes a scene, written as a routine: yield the finger's moves and the waits

@@ -5,7 +5,7 @@ using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Physics2D;
 using Glazeloft.Platform.Scenes;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Walking;
 
 /// <summary>How a walk moves things about.</summary>
 public enum WalkForm

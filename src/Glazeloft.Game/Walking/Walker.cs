@@ -2,7 +2,7 @@ using System.Collections;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 
-namespace Glazeloft.Game.Hosting;
+namespace Glazeloft.Game.Walking;
 
 /// <summary>
 /// Plays one walk script at a time, a step per frame, before the frame's input is read. While a

@@ -1,4 +1,5 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
+using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;

@@ -1,4 +1,5 @@
 using Glazeloft.Game.Art;
+using Glazeloft.Game.Caching;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;

@@ -4,6 +4,7 @@ using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;

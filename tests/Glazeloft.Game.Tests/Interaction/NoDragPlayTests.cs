@@ -1,9 +1,10 @@
+using System.Numerics;
 using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Stages.Decoration;
-using Glazeloft.Game.Interaction;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Input;
-using System.Numerics;
 
 namespace Glazeloft.Game.Tests.Interaction;
 

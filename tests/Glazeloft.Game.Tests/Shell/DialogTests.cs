@@ -1,5 +1,5 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using Glazeloft.Game.Ads;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;

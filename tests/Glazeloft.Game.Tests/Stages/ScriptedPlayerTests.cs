@@ -1,5 +1,6 @@
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Ads;
 
 namespace Glazeloft.Game.Tests.Stages;

@@ -6,6 +6,7 @@ using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Stages;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Game.Tests.Stages;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Walking;
 
 namespace Glazeloft.Game.Stages.Cooking;
 

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Boot;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
+using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Effects;
 using Glazeloft.Platform.Geometry;

@@ -21,7 +21,7 @@ namespace Glazeloft.Game.Interaction;
 /// an item that picks it. While an item is picked, Tab goes through the places it can be used,
 /// the arrows move it in steps, Enter or Space lets it go there (used if it touches a target) and
 /// Esc puts it back. With nothing picked the arrows move the ring, or, on something dragged about
-/// (a sticker), move that. The ring shows only once a key is used and goes at the next touch, so a
+/// (a sticker), move that; where pages are shown (the moulds), left and right turn them. The ring shows only once a key is used and goes at the next touch, so a
 /// player with a mouse never sees it. Keys nobody here takes are left to the shell (Esc's way home,
 /// Enter's yes in a dialog).
 /// </summary>
@@ -192,9 +192,32 @@ public sealed class KeyFocus : IWorldService
                 Focused = carried.Owner;
             }
             else if (Focused != null && IsMovedByDragging(Focused)) DragBy(Focused, step);
+            else if (a is Key.Left or Key.Right && PagerInReach() is { } pager)
+            {
+                // Where pages are shown (the moulds), the side arrows turn them as a swipe would.
+                if (a == Key.Right) pager.Next();
+                else pager.Previous();
+            }
             else MoveFocus(a is Key.Right or Key.Down ? 1 : -1);
             foreach (var k in arrows) keys.Consume(k);
         }
+    }
+
+    /// <summary>A strip of pages that a finger could swipe now (nothing covers its middle), if the scene has one.</summary>
+    private PagingScrollView? PagerInReach()
+    {
+        foreach (var view in world.FindAll<PagingScrollView>())
+        {
+            if (!view.IsActiveAndEnabled || view.PageCount < 2) continue;
+            var at = Centre(view.Owner);
+            if (!world.Screen.VisibleWorld.Contains(at)) continue;
+            for (var o = hits.Topmost(world, at)?.Owner; o != null; o = o.Parent)
+            {
+                if (o == view.Owner) return view;
+                if (o.Components.Any(c => c is IDragHandler && c.IsActiveAndEnabled)) break;
+            }
+        }
+        return null;
     }
 
     private static bool ConsumeYes(KeyInput keys) => keys.Consume(Key.Enter) | keys.Consume(Key.Space);

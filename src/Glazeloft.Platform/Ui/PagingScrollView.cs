@@ -8,7 +8,8 @@ namespace Glazeloft.Platform.Ui;
 /// <summary>
 /// A horizontal strip of pages shown one at a time. The finger drags the strip; when it lets go
 /// the strip glides to a whole page: the nearest one, or the next one in the direction of a quick
-/// swipe. <see cref="Next"/> and <see cref="Previous"/> page by one, for arrow buttons (small hands
+/// swipe, but never further than one page from the page the drag began on, however long or quick
+/// the swipe (a child's big sweep must not skip the page beside it). <see cref="Next"/> and <see cref="Previous"/> page by one, for arrow buttons (small hands
 /// find a big arrow easier than a swipe). Pages are the children of <see cref="Content"/>, laid
 /// out side by side one page width apart; the current page index counts from 0.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class PagingScrollView : Component, IDragHandler
     [NoCopy] private Tween snap;
     [NoCopy] private bool dragging;
     [NoCopy] private float dragStartX;
+    [NoCopy] private int dragStartPage;
     [NoCopy] private float pressLocalX;
     [NoCopy] private readonly (double Time, float X)[] samples = new (double, float)[16];
     [NoCopy] private int sampleCount;
@@ -115,6 +117,8 @@ public sealed class PagingScrollView : Component, IDragHandler
         snap.Cancel();
         dragging = true;
         dragStartX = strip.Transform.LocalPosition.X;
+        // A strip caught while gliding counts from the page it was gliding to.
+        dragStartPage = CurrentPage;
         pressLocalX = ParentLocalX(strip, e.PressWorldPosition);
         sampleCount = 0;
         sampleNext = 0;
@@ -143,7 +147,7 @@ public sealed class PagingScrollView : Component, IDragHandler
             target = speed < 0 ? (int)MathF.Floor(pos + 0.001f) + 1 : (int)MathF.Ceiling(pos - 0.001f) - 1;
         else
             target = (int)MathF.Floor(pos + 0.5f);
-        GoTo(target);
+        GoTo(Math.Clamp(target, dragStartPage - 1, dragStartPage + 1));
     }
 
     private void Follow(SceneObject strip, PointerEvent e)

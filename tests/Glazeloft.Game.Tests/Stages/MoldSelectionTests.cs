@@ -1,6 +1,8 @@
 using System.Numerics;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
+using Glazeloft.Game.Stages.MoldSelection;
+using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Game.Tests.Stages;
@@ -81,6 +83,70 @@ public sealed class MoldSelectionTests
         // The arrows show only where there is another mould to go to.
         Assert.True(ShellPlay.Obj(g, "Next Arrow").IsActive);
         Assert.Null(g.FindObject("Previous Arrow"));
+    }
+
+    /// <summary>
+    /// Drags across the shelf by a share of a page (positive: towards the next mould) and lets go:
+    /// quick moves at a swipe's speed to the end, slow ones rest a moment before the release.
+    /// </summary>
+    private static void DragPages(HeadlessGame g, float pages, bool quick, float startX = 0)
+    {
+        var from = new Vector2(startX + pages * MoldSelectionStage.PageWidth / 2, -20);
+        var to = from - new Vector2(pages * MoldSelectionStage.PageWidth, 0);
+        var a = g.World.Screen.WorldToScreen(from);
+        var b = g.World.Screen.WorldToScreen(to);
+        g.DragPoints(a, b, quick ? 0.12 : 1.2, release: false);
+        if (!quick) g.StepFrames(15);
+        g.Pointer.Release();
+        g.StepFrames(1);
+        g.Pointer.Leave();
+        g.Step(0.6);
+    }
+
+    [Fact]
+    public void EverySwipeTurnsOnePageAtMostWhateverItsLengthOrSpeed()
+    {
+        var cases = new List<(float Pages, bool Quick, int Expected)>();
+        foreach (float pages in new[] { 0.45f, 0.6f, 0.9f, 1.1f, 1.5f, 2.2f })
+            foreach (bool quick in new[] { true, false })
+                foreach (int sign in new[] { 1, -1 })
+                    cases.Add((sign * pages, quick, quick || pages > 0.5f ? 3 + sign : 3));
+        using var g = OpenShelf();
+        var view = View(g);
+        foreach (var (pages, quick, expected) in cases)
+        {
+            view.GoTo(2, animate: false);
+            g.Step(0.1);
+            DragPages(g, pages, quick);
+            string what = $"{(quick ? "quick" : "slow")} swipe of {pages} pages from mould 3";
+            Assert.True(expected == view.CurrentPage + 1, $"{what}: mould {view.CurrentPage + 1}, expected {expected}");
+            Assert.Equal(expected, Mold(g));
+            Assert.False(view.IsSettling, what);
+        }
+    }
+
+    [Fact]
+    public void ASwipeFromAnArrowSwipesATapOnItTurnsAndTheSideKeysTurnThePages()
+    {
+        using var g = OpenShelf();
+        var view = View(g);
+        view.GoTo(2, animate: false);
+        g.Step(0.1);
+        // Starting on the right arrow, towards the left: the next mould, and the arrow is not pressed as well.
+        float arrowX = ShellPlay.Obj(g, "Next Arrow").Transform.Position.X;
+        DragPages(g, 0.8f, quick: true, startX: arrowX - 0.4f * MoldSelectionStage.PageWidth);
+        Assert.Equal(4, Mold(g));
+        ShellPlay.Tap(g, "Previous Arrow");
+        g.Step(0.5);
+        Assert.Equal(3, Mold(g));
+
+        var keys = new (Key Key, int Mold)[] { (Key.Right, 4), (Key.Right, 5), (Key.Left, 4), (Key.Left, 3), (Key.Left, 2), (Key.Left, 1), (Key.Left, 1) };
+        foreach (var (key, mold) in keys)
+        {
+            ShellPlay.PressKey(g, key);
+            g.Step(0.5);
+            Assert.True(mold == Mold(g), $"after {key}: mould {Mold(g)}, expected {mold}");
+        }
     }
 
     [Fact]

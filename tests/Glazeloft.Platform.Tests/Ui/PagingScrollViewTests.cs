@@ -53,8 +53,8 @@ public class PagingScrollViewTests
     [InlineData(0.3f, 1.0, 0.2, 0)]   // short and slow: back to the same page
     [InlineData(0.25f, 0.1, 0.0, 1)]  // short but quick: a swipe turns the page
     [InlineData(-0.6f, 1.0, 0.2, 0)]  // before the first page: stays on it
-    [InlineData(2.7f, 1.5, 0.2, 2)]   // beyond the last page: stops on the last
-    [InlineData(1.6f, 1.0, 0.2, 2)]   // one drag can cross more than one page
+    [InlineData(-2.7f, 1.5, 0.2, 0)]  // far before the first page: stays on it
+    [InlineData(1.6f, 1.0, 0.2, 1)]   // one drag turns one page however far it goes
     public void ALetGoSnapsToAWholePageAndTellsOfAChangeOnce(float pages, double seconds, double rest, int expected)
     {
         var f = new Fixture();

@@ -67,8 +67,10 @@ public static class MoldSelectionStage
         view.PageWidth = PageWidth;
         view.PageChanged.Bind(s.Controller, nameof(MoldSelectionScene.MoldSwitched));
 
-        var previous = Props.Button(w, c, "Previous Arrow", GameArt.MoldSelection.ArrowLeft, new Vector2(-ArrowX, MoldAt.Y), view, nameof(PagingScrollView.Previous));
-        var next = Props.Button(w, c, "Next Arrow", GameArt.MoldSelection.ArrowRight, new Vector2(ArrowX, MoldAt.Y), view, nameof(PagingScrollView.Next));
+        // The arrows stand on the strip, so a swipe that starts on one still swipes; a tap still turns a page.
+        var arrowAt = MoldAt - ShelfAt;
+        var previous = Props.Button(w, shelf.Owner, "Previous Arrow", GameArt.MoldSelection.ArrowLeft, new Vector2(-ArrowX, arrowAt.Y), view, nameof(PagingScrollView.Previous));
+        var next = Props.Button(w, shelf.Owner, "Next Arrow", GameArt.MoldSelection.ArrowRight, new Vector2(ArrowX, arrowAt.Y), view, nameof(PagingScrollView.Next));
         Looks.Pulse(previous.Owner, 1f, 1.08f, 0.8f);
         Looks.Pulse(next.Owner, 1f, 1.08f, 0.8f);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
 using Glazeloft.Game.Interaction;
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Physics2D;
 using Glazeloft.Platform.Scenes;
@@ -95,6 +96,8 @@ public static class Props
         // The fingertip (18, 10 from the upper left corner of the 110 x 130 picture) sits on the hint's point.
         var hs = handImage.Rect.Size;
         hand.Transform.LocalPosition = new Vector3(hs.X / 2 - 18 * hs.X / 110, -(hs.Y / 2 - 10 * hs.Y / 130), 0);
+        // The hand shows what to do; a photo is of what was made.
+        helpObject.Add<LeftOutOfCaptures>();
         return helpObject.Add<Help>();
     }
 

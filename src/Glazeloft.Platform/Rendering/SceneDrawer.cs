@@ -25,7 +25,10 @@ public sealed class SceneDrawer : IWorldService
 
     public void Build(DrawList list) => Build(list, null);
 
-    /// <summary>The frame with the roots of some draw layers left out (a photo without the ads over it).</summary>
+    /// <summary>
+    /// The frame for a capture: without the roots of some draw layers (the ads over it) and
+    /// without the objects marked <see cref="Capture.LeftOutOfCaptures"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(DrawList list, Predicate<int>? leaveOutLayer)
     {
@@ -38,7 +41,7 @@ public sealed class SceneDrawer : IWorldService
         for (int i = 0; i < roots.Count; i++)
         {
             if (leaveOutLayer != null && leaveOutLayer(roots[i].DrawLayer)) continue;
-            Visit(list, roots[i], Affine2.Identity, 1f);
+            Visit(list, roots[i], Affine2.Identity, 1f, capture: leaveOutLayer != null);
         }
         roots.Clear();
         list.Alpha = 1;
@@ -47,7 +50,7 @@ public sealed class SceneDrawer : IWorldService
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Visit(DrawList list, SceneObject o, in Affine2 parent, float alpha)
+    private void Visit(DrawList list, SceneObject o, in Affine2 parent, float alpha, bool capture)
     {
         if (!o.ActiveSelfRaw || o.IsDestroyed) return;
         var m = parent * o.Transform.LocalMatrix;
@@ -74,6 +77,8 @@ public sealed class SceneDrawer : IWorldService
                 case Graphic:
                     graphics = true;
                     break;
+                case Capture.LeftOutOfCaptures when capture:
+                    return;
             }
         }
         if (alpha <= 0.001f) return;
@@ -105,7 +110,7 @@ public sealed class SceneDrawer : IWorldService
         }
 
         int n = o.ChildCount;
-        for (int i = 0; i < n; i++) Visit(list, o.GetChild(i), m, alpha);
+        for (int i = 0; i < n; i++) Visit(list, o.GetChild(i), m, alpha, capture);
         list.CurrentClip = clipBefore;
     }
 }

@@ -1,4 +1,6 @@
 using Glazeloft.Game.Ads;
+using Glazeloft.Game.Art;
+using Glazeloft.Game.Stages.Decoration;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Photo;
 using Glazeloft.Game.Shell;
@@ -76,6 +78,43 @@ public class PhotoTests
         Assert.True(overlay.isMenuOpen); // the menu keeps its state
         // The toggle answers again at once, also if the photo was taken inside its lock.
         Assert.True(overlay.canClick);
+    }
+
+    [Fact]
+    public void APhotoOfTheDecorationTableLeavesOutItsPanelsAndTheStickerTools()
+    {
+        // No banner over the frame, so the whole frame can be held against the photo.
+        using var g = HeadlessGame.Start(new HeadlessOptions(ScreenWidth: 480, ScreenHeight: 270)
+        {
+            Settings = new Dictionary<string, string> { ["ads.mode"] = "off" },
+        });
+        ShellPlay.ToMenu(g);
+        ShellPlay.OpenStage(g, Constants.DecorationScene);
+        g.Step(0.5);
+        ShellPlay.Tap(g, DecorationStage.CategoryName(GameArt.Stars));
+        g.Click(ShellPlay.Obj(g, DecorationStage.GridObject).FindChild("3")!);
+        var layer = ShellPlay.Obj(g, DecorationStage.LayerName(GameArt.Stars));
+        var sticker = layer.GetChild(layer.ChildCount - 1);
+        g.Click(sticker);
+        g.Click(sticker);
+        var tools = ShellPlay.Obj(g, DecorationStage.ToolsObject);
+        var controls = new[] { "Category Panel", "Categories", "Thumbnail Panel", "Thumbnails", DecorationStage.ToolsObject }
+            .Select(n => ShellPlay.Obj(g, n)).ToArray();
+        ShellPlay.Tap(g, Constants.SettingsButtonChild);
+        g.Step(0.5);
+
+        ShellPlay.Tap(g, "Camera");
+        var shot = g.Find<ScreenShotScript>()!;
+        var photo = shot._screenShot!;
+        Assert.All(controls, c => Assert.True(c.IsActive, c.Name + " is still there to play with"));
+        // The same frame drawn with the panels and the tools switched off is exactly the photo.
+        var capture = g.World.Service<ScreenCapture>();
+        shot.stuff!.Hide();
+        foreach (var c in controls) c.Hide();
+        Assert.Equal(capture.Capture().Pixels, photo.Pixels);
+        foreach (var c in controls) c.Show();
+        Assert.NotEqual(capture.Capture().Pixels, photo.Pixels);
+        Assert.True(sticker.IsActive);
     }
 
     [Fact]

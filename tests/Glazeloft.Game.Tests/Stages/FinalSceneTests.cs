@@ -99,12 +99,25 @@ public sealed class FinalSceneTests
             var photo = shot._screenShot!;
             Assert.True(scene.menu!.IsActive); // the menu stepped aside and back within the frame
             Assert.False(scene.settingsButton!.Owner.IsActive);
+            // Yet it is not in the photo: the frame drawn without the menu (and its make-another
+            // button) and without the photo view is the photo, below the banner.
+            var capture = g.World.Service<ScreenCapture>();
+            var belowBanner = new RectF(-640, -360, 1280, 620);
+            shot.stuff!.Hide();
+            scene.menu.Hide();
+            Assert.Equal(Region(capture.Capture(), belowBanner, g), Region(photo, belowBanner, g));
+            scene.menu.Show();
+            var withMenu = capture.Capture();
+            shot.stuff.Show();
+            var menuAt = new RectF(480, -200, 120, 300);
+            var againAt = new RectF(350, -260, 80, 70);
+            Assert.NotEqual(Region(withMenu, menuAt, g), Region(photo, menuAt, g));
+            Assert.NotEqual(Region(withMenu, againAt, g), Region(photo, againAt, g));
             g.Step(1.2);
 
             // The view's own parts step aside; hiding the whole view would make it pop in again.
             var view = shot.stuff!.Children.ToArray();
             foreach (var part in view) part.Hide();
-            var capture = g.World.Service<ScreenCapture>();
             // Above the box: the rays light the curtain; the box itself: its blue card.
             var aboveBox = new RectF(-150, 170, 220, 100);
             var onBox = new RectF(-140, -120, 200, 100);

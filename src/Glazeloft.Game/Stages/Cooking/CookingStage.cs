@@ -6,6 +6,7 @@ using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
 using Glazeloft.Game.Walking;
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Effects;
@@ -329,6 +330,7 @@ public static class CookingStage
             img.Owner.Add<Button>().Clicked.Add(() => c.AddFruits(flavor));
         }
         bar.Hide();
+        bar.Add<LeftOutOfCaptures>();
         c.fruitsBar = bar;
         c.fruits = buttons;
     }

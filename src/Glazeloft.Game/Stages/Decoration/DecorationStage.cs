@@ -6,6 +6,7 @@ using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
 using Glazeloft.Game.Walking;
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
@@ -73,8 +74,9 @@ public static class DecorationStage
         ShellUi.Background(w, canvas, GameArt.Decoration.Background);
 
         // The shared grid of thumbnails, in a window the finger can slide when it holds more than fit.
-        Props.Picture(w, canvas, "Thumbnail Panel", GameArt.Decoration.MenuPanel, ThumbsAt, ThumbsPanel);
+        Props.Picture(w, canvas, "Thumbnail Panel", GameArt.Decoration.MenuPanel, ThumbsAt, ThumbsPanel).Owner.Add<LeftOutOfCaptures>();
         var window = ShellUi.Node(canvas, "Thumbnails");
+        window.Add<LeftOutOfCaptures>();
         var catcher = window.Add<Image>();
         catcher.Color = Rgba.White.WithAlpha(0);
         catcher.Rect.Size = ThumbsWindow;
@@ -122,8 +124,9 @@ public static class DecorationStage
         }
 
         // The menu of categories: the candy's looks alone on the top row, the stickers two by two below.
-        Props.Picture(w, canvas, "Category Panel", GameArt.Decoration.MenuPanel, CategoriesAt, CategoriesPanel);
+        Props.Picture(w, canvas, "Category Panel", GameArt.Decoration.MenuPanel, CategoriesAt, CategoriesPanel).Owner.Add<LeftOutOfCaptures>();
         var menu = ShellUi.Node(canvas, "Categories");
+        menu.Add<LeftOutOfCaptures>();
         menu.Add<UiRect>().AnchoredPosition = CategoriesAt;
         float top = 1.5f * CategoryStep;
         var looks = Category(w, menu, GameArt.CandyStyles, new Vector2(0, top), 1);
@@ -182,6 +185,7 @@ public static class DecorationStage
     {
         var panel = ShellUi.Image(w, canvas, ToolsObject, GameArt.Decoration.ToolPanel, new Vector2(0, 200), ToolPanelSize).Owner;
         var tools = panel.Add<PanningTools>();
+        panel.Add<LeftOutOfCaptures>();
         var buttons = new (string Name, string Art, string Method)[]
         {
             (DeleteButton, GameArt.Decoration.Delete, nameof(PanningTools.DeleteClicked)),

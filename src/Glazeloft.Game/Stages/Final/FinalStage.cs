@@ -6,6 +6,7 @@ using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
 using Glazeloft.Game.Walking;
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Effects;
 using Glazeloft.Platform.Geometry;
@@ -104,6 +105,8 @@ public static class FinalStage
     private static SceneObject Menu(GameWorld world, SceneObject canvas, FinalScene scene)
     {
         var panel = Props.Picture(world, canvas, "Menu", GameArt.Final.MenuPanel, new Vector2(540, -60)).Owner;
+        // Hidden and shown again within the frame of a photo, so the photo itself leaves it out.
+        panel.Add<LeftOutOfCaptures>();
         var buttons = new (string Name, string Art, string Method)[]
         {
             ("HomeButton", GameArt.Overlay.Home, nameof(FinalScene.HomeClicked)),

@@ -6,6 +6,7 @@ using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
 using Glazeloft.Game.Walking;
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
@@ -71,6 +72,8 @@ public static class MoldSelectionStage
         var arrowAt = MoldAt - ShelfAt;
         var previous = Props.Button(w, shelf.Owner, "Previous Arrow", GameArt.MoldSelection.ArrowLeft, new Vector2(-ArrowX, arrowAt.Y), view, nameof(PagingScrollView.Previous));
         var next = Props.Button(w, shelf.Owner, "Next Arrow", GameArt.MoldSelection.ArrowRight, new Vector2(ArrowX, arrowAt.Y), view, nameof(PagingScrollView.Next));
+        previous.Owner.Add<LeftOutOfCaptures>();
+        next.Owner.Add<LeftOutOfCaptures>();
         Looks.Pulse(previous.Owner, 1f, 1.08f, 0.8f);
         Looks.Pulse(next.Owner, 1f, 1.08f, 0.8f);
 

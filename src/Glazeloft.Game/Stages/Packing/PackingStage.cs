@@ -8,6 +8,7 @@ using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
 using Glazeloft.Game.Stages.Decoration;
 using Glazeloft.Game.Walking;
+using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
@@ -90,10 +91,12 @@ public static class PackingStage
         template.Owner.Hide();
 
         var fill = Props.Button(world, canvas, FillButton, GameArt.Packing.FillButton, new Vector2(-505, -150), scene, nameof(CandyPackingScene.FillClicked));
+        fill.Owner.Add<LeftOutOfCaptures>();
         Looks.Pulse(fill.Owner, 1f, 1.08f, 0.7f);
 
         // The menu: two category buttons beside one panel of thumbnails.
         var panel = Props.Picture(world, canvas, "MenuPanel", GameArt.Packing.MenuPanel, new Vector2(480, -110), new Vector2(250, 420)).Owner;
+        panel.Add<LeftOutOfCaptures>();
         var grid = Node(panel, MenuGrid);
         grid.Add<UiRect>().Size = new Vector2(230, 380);
         var layout = grid.Add<GridLayout>();
@@ -148,6 +151,7 @@ public static class PackingStage
     {
         var button = Image(world, canvas, name, art, at).Owner;
         button.Add<Button>();
+        button.Add<LeftOutOfCaptures>();
         var item = button.Add<DecorationItem>();
         item.itemName = folder;
         item.itemCode = code;

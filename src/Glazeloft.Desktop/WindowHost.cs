@@ -214,7 +214,7 @@ internal static class WindowHost
     private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl, int width, int height)
     {
         var clock = Stopwatch.StartNew();
-        SkiaTextRasterizer.FindFontsAhead(paths.CacheFolder);
+        SkiaTextRasterizer.FindFontsAhead();
         var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(width, height), cl.Settings);
         var renderer = new RaylibRenderer(world) { LayerEnabled = world.Settings.GetBool("render.layer", true) };
         if (Program.StartSceneError(world, cl) is { } error) return (world, renderer, 0, error);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Skia;
+using Glazeloft.Game.Lettering;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Ui;
@@ -93,5 +94,34 @@ public class TextDrawingTests
         text.Content = "Score 2";
         game.StepFrames(10);
         Assert.Equal(made + 1, rendering.PicturesMade);
+    }
+    [Fact]
+    public void TheRoundedFontIsFoundBesideTheProgramAndAMissingOneStillDraws()
+    {
+        var bundled = FontSet.Bundled;
+        Assert.Null(bundled.Problem);
+        Assert.Equal("Comfortaa", bundled.Regular.FamilyName);
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "fonts", "OFL.txt")), "the font's licence travels with it");
+
+        var empty = Directory.CreateTempSubdirectory("glazeloft-nofonts-").FullName;
+        var missing = FontSet.Load(empty);
+        Assert.StartsWith("error: fonts: Comfortaa-Regular.ttf, Comfortaa-Bold.ttf missing", missing.Problem);
+        var p = new SkiaTextRasterizer(missing).Rasterize(Style("Hello", TextAlign.Center, wrap: false), 2f)!;
+        var (x0, _, x1, _) = Ink(p);
+        Assert.True(x1 > x0, "the system's default font drew nothing");
+    }
+
+    [Fact]
+    public void WithNoSystemFontAtAllTheGameStillDrawsInItsOwnFont()
+    {
+        // A font configuration with no folders: the machine offers no font at all.
+        var dir = Directory.CreateTempSubdirectory("glazeloft-nofontconfig-").FullName;
+        var conf = Path.Combine(dir, "fonts.conf");
+        File.WriteAllText(conf, "<?xml version=\"1.0\"?><!DOCTYPE fontconfig SYSTEM \"fonts.dtd\"><fontconfig><cachedir>" + dir + "</cachedir></fontconfig>");
+        var env = new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = conf, ["HOME"] = dir };
+        var (code, output, err) = ProgramTests.RunProgram(env, "--headless", "--seconds", "1", "--data", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output + err);
+        Assert.Contains("fonts: Comfortaa from " + Path.Combine(AppContext.BaseDirectory, "fonts"), output);
+        Assert.DoesNotContain("error: fonts", output);
     }
 }

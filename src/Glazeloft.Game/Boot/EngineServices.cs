@@ -1,5 +1,6 @@
 using Glazeloft.Game.Caching;
 using Glazeloft.Game.Skia;
+using Glazeloft.Game.Lettering;
 using Glazeloft.Platform.Capture;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
@@ -13,7 +14,6 @@ namespace Glazeloft.Game.Boot;
 /// </summary>
 internal static class EngineServices
 {
-    private static readonly SkiaTextRasterizer texts = new();
     private static readonly SkiaImageCodec codec = new();
 
     [Boot(-1000)]
@@ -21,8 +21,9 @@ internal static class EngineServices
     {
         world.Service<PointerInput>();
         world.Service<UiLayout>();
-        world.Service<TextRendering>().Rasterizer = texts;
-        SkiaTextRasterizer.RememberIn(world.Service<AssetDiskCache>().Folder);
+        var fonts = FontSet.Bundled;
+        world.Log.Write(fonts.Describe());
+        world.Service<TextRendering>().Rasterizer = new SkiaTextRasterizer(fonts);
         world.Service<ScreenCapture>().Codec = codec;
         world.Service<ScreenshotRequests>();
     }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Glazeloft.Game.Lettering;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Ui;
@@ -7,95 +8,55 @@ using SkiaSharp;
 namespace Glazeloft.Game.Skia;
 
 /// <summary>
-/// Draws UI texts with SkiaSharp in the font fontconfig finds: word wrapping inside the box,
-/// the nine alignments, a soft shadow and a round-cornered outline under the letters.
+/// Draws UI texts with SkiaSharp in the game's fonts: each character in the bundled rounded font
+/// when it has it, else in a system font that does; runs shaped by HarfBuzz (so Arabic letters
+/// join) and laid out right to left for a right-to-left language; lines broken at spaces, and
+/// between any two Japanese or Chinese characters; a text too big for its box drawn smaller, down
+/// to a floor that stays readable; the nine alignments, a soft shadow and a round-cornered
+/// outline under the letters.
 /// </summary>
 public sealed class SkiaTextRasterizer : ITextRasterizer
 {
     private const int MaxSide = 4096;
-    private const string ChoiceFile = "fonts.txt";
-    // Fonts belong to the machine, so every rasteriser shares the ones found.
-    private static readonly object gate = new();
-    private static SKTypeface? regular;
-    private static SKTypeface? bold;
-    private static Task? finding;
-    private static string? choiceFolder;
 
-    private static SKTypeface Typeface(bool wantBold)
+    /// <summary>The smallest share of its own size a text is shrunk to so that it fits its box.</summary>
+    public const float FloorShare = 0.6f;
+
+    /// <summary>Below this many design units no text is shrunk: a parent must still read it on a small screen.</summary>
+    public const float FloorUnits = 16f;
+
+    private readonly FontSet fonts;
+    private readonly TextShaper shaper;
+
+    public SkiaTextRasterizer() : this(FontSet.Bundled) { }
+
+    public SkiaTextRasterizer(FontSet fonts, string? language = null, bool rightToLeft = false)
     {
-        finding?.Wait();
-        lock (gate)
-        {
-            ref var slot = ref wantBold ? ref bold : ref regular;
-            if (slot != null) return slot;
-            var remembered = Remembered(choiceFolder);
-            var file = remembered is { } r ? (wantBold ? r.Bold : r.Regular) : FontLocator.FontFile(wantBold);
-            slot = (file != null ? SKTypeface.FromFile(file) : null) ?? SKTypeface.Default;
-            return slot;
-        }
+        this.fonts = fonts;
+        Language = language;
+        RightToLeft = rightToLeft;
+        shaper = new TextShaper(fonts, language, rightToLeft);
     }
 
-    /// <summary>Where the font choice is remembered between runs (the cache folder), for texts drawn without finding fonts ahead.</summary>
-    public static void RememberIn(string? cacheFolder)
-    {
-        lock (gate) choiceFolder ??= cacheFolder;
-    }
+    public FontSet Fonts => fonts;
+
+    /// <summary>The language texts are in (a BCP 47 code), so a system font is picked for its script's own letter forms.</summary>
+    public string? Language { get; }
+
+    public bool RightToLeft { get; }
 
     /// <summary>
-    /// Starts finding and loading the fonts in the background, so the first text of the first
-    /// scene does not wait for fontconfig. The choice is remembered in the cache folder (and looked
-    /// up again when a remembered file has gone).
+    /// Loads the bundled fonts and readies the drawing code on a worker, so the first text of the
+    /// first scene does not wait for either.
     /// </summary>
-    public static void FindFontsAhead(string? cacheFolder)
+    public static void FindFontsAhead()
     {
-        lock (gate)
+        Task.Run(() =>
         {
-            if (finding != null || regular != null) return;
-            choiceFolder ??= cacheFolder;
-            finding = Task.Run(() =>
-            {
-                var remembered = Remembered(cacheFolder);
-                var files = remembered ?? (FontLocator.FontFile(false), FontLocator.FontFile(true));
-                lock (gate)
-                {
-                    regular ??= (files.Regular != null ? SKTypeface.FromFile(files.Regular) : null) ?? SKTypeface.Default;
-                    bold ??= (files.Bold != null ? SKTypeface.FromFile(files.Bold) : null) ?? SKTypeface.Default;
-                }
-                if (remembered == null && cacheFolder != null && files.Regular != null && files.Bold != null) Remember(cacheFolder, files.Regular, files.Bold);
-            });
-            // One small text readies the drawing code, so the first real one is quick.
-            finding.ContinueWith(_ => Draw(new TextStyle("Ag", 20, TextAlign.Center, false, true, Rgba.White, Rgba.Black, 2, Rgba.Black,
-                new System.Numerics.Vector2(1, -1), 40, 30), 2, 80, 60), TaskScheduler.Default);
-        }
-    }
-
-    private static (string? Regular, string? Bold)? Remembered(string? folder)
-    {
-        if (folder == null) return null;
-        try
-        {
-            var lines = File.ReadAllLines(Path.Combine(folder, ChoiceFile));
-            if (lines.Length >= 2 && Path.IsPathRooted(lines[0]) && Path.IsPathRooted(lines[1]) && File.Exists(lines[0]) && File.Exists(lines[1]))
-                return (lines[0], lines[1]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return null;
-    }
-
-    private static void Remember(string folder, string regular, string bold)
-    {
-        var file = Path.Combine(folder, ChoiceFile);
-        var temp = file + "." + Environment.ProcessId + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllLines(temp, new[] { regular, bold });
-            File.Move(temp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-        }
+            var warm = new SkiaTextRasterizer(FontSet.Bundled);
+            return Draw(warm, new TextStyle("Ag", 20, TextAlign.Center, false, true, Rgba.White, Rgba.Black, 2, Rgba.Black,
+                new System.Numerics.Vector2(1, -1), 40, 30), 2, 80, 60);
+        });
     }
 
     /// <summary>The text's picture, sized at once; the letters are drawn when its pixels are first wanted.</summary>
@@ -104,18 +65,47 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         int w = Math.Clamp((int)MathF.Ceiling(style.BoxWidth * pixelsPerUnit), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(style.BoxHeight * pixelsPerUnit), 1, MaxSide);
         var copy = style;
-        return new Picture(w, h, () => Draw(copy, pixelsPerUnit, w, h), pixelsPerUnit, "text");
+        return new Picture(w, h, () => Draw(this, copy, pixelsPerUnit, w, h), pixelsPerUnit, "text");
     }
 
-    private static byte[] Draw(TextStyle style, float pixelsPerUnit, int w, int h)
+    /// <summary>How the text is laid out in its box: the size it is drawn at, whether it fits there, and the characters no font has.</summary>
+    public TextFit Measure(in TextStyle style, float pixelsPerUnit)
     {
-        using var font = new SKFont(Typeface(style.Bold), MathF.Max(1f, style.FontSize * pixelsPerUnit)) { Subpixel = true, Edging = SKFontEdging.Antialias };
-        float outline = MathF.Max(0, style.OutlineWidth) * pixelsPerUnit;
-        float lineHeight = font.Spacing;
-        var lines = Lines(style.Content, font, style.Wrap ? w - 2 * outline : float.MaxValue);
+        int w = Math.Clamp((int)MathF.Ceiling(style.BoxWidth * pixelsPerUnit), 1, MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(style.BoxHeight * pixelsPerUnit), 1, MaxSide);
+        var layout = Layout(style, pixelsPerUnit, w, h);
+        var missing = new List<int>();
+        foreach (var rune in style.Content.EnumerateRunes())
+            if (!char.IsWhiteSpace((char)Math.Min(rune.Value, 0xFFFF)) && !fonts.HasGlyph(rune.Value, style.Bold, Language))
+                missing.Add(rune.Value);
+        return new TextFit(layout.Fits, layout.Size / pixelsPerUnit, layout.Lines.Count, missing);
+    }
 
-        var metrics = font.Metrics;
-        float textHeight = lines.Count * lineHeight;
+    private readonly record struct Laid(List<ShapedLine> Lines, float Size, float LineHeight, float Ascent, bool Fits);
+
+    /// <summary>The lines at the largest size from the style's own down to the floor at which they fit the box.</summary>
+    private Laid Layout(in TextStyle style, float pixelsPerUnit, int w, int h)
+    {
+        float outline = MathF.Max(0, style.OutlineWidth) * pixelsPerUnit;
+        float size = MathF.Max(1f, style.FontSize * pixelsPerUnit);
+        float floor = MathF.Min(size, MathF.Max(size * FloorShare, FloorUnits * pixelsPerUnit));
+        float room = w - 2 * outline;
+        while (true)
+        {
+            var lines = shaper.Lines(style.Content, style.Bold, size, style.Wrap ? room : float.MaxValue);
+            var (lineHeight, ascent) = shaper.LineMetrics(style.Bold, size, lines);
+            bool fits = lines.Count * lineHeight <= h + 0.5f;
+            foreach (var l in lines) fits &= l.Width <= room + 0.5f;
+            if (fits || size <= floor) return new Laid(lines, size, lineHeight, ascent, fits);
+            size = MathF.Max(floor, size * 0.92f);
+        }
+    }
+
+    private static byte[] Draw(SkiaTextRasterizer self, TextStyle style, float pixelsPerUnit, int w, int h)
+    {
+        var laid = self.Layout(style, pixelsPerUnit, w, h);
+        float outline = MathF.Max(0, style.OutlineWidth) * pixelsPerUnit;
+        float textHeight = laid.Lines.Count * laid.LineHeight;
         float top = VerticalFraction(style.Align) * (h - textHeight);
 
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -137,16 +127,20 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         bool hasOutline = outline > 0 && style.OutlineColor.A > 0;
         bool hasShadow = style.ShadowColor.A > 0;
         float sx = style.ShadowOffset.X * pixelsPerUnit, sy = -style.ShadowOffset.Y * pixelsPerUnit;
+        // Left-aligned means "where lines start": the right edge in a right-to-left language.
+        var align = self.RightToLeft ? Mirrored(style.Align) : style.Align;
 
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < laid.Lines.Count; i++)
         {
-            var line = lines[i];
-            float lw = font.MeasureText(line);
-            float x = HorizontalFraction(style.Align) * (w - lw);
-            float baseline = top + i * lineHeight - metrics.Ascent;
-            if (hasShadow) canvas.DrawText(line, x + sx, baseline + sy, SKTextAlign.Left, font, shadow);
-            if (hasOutline) canvas.DrawText(line, x, baseline, SKTextAlign.Left, font, stroke);
-            canvas.DrawText(line, x, baseline, SKTextAlign.Left, font, fill);
+            var line = laid.Lines[i];
+            if (line.Glyphs == 0) continue;
+            float x = HorizontalFraction(align) * (w - line.Width);
+            float baseline = top + i * laid.LineHeight + laid.Ascent;
+            using var blob = self.shaper.Blob(line);
+            if (blob == null) continue;
+            if (hasShadow) canvas.DrawText(blob, x + sx, baseline + sy, shadow);
+            if (hasOutline) canvas.DrawText(blob, x, baseline, stroke);
+            canvas.DrawText(blob, x, baseline, fill);
         }
         canvas.Flush();
 
@@ -166,31 +160,16 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         return pixels;
     }
 
-    private static List<string> Lines(string content, SKFont font, float maxWidth)
+    private static TextAlign Mirrored(TextAlign a) => a switch
     {
-        var lines = new List<string>();
-        foreach (var paragraph in content.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (maxWidth == float.MaxValue || font.MeasureText(paragraph) <= maxWidth)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            var current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var trial = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && font.MeasureText(trial) > maxWidth)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = trial;
-            }
-            lines.Add(current);
-        }
-        return lines;
-    }
+        TextAlign.TopLeft => TextAlign.TopRight,
+        TextAlign.TopRight => TextAlign.TopLeft,
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        TextAlign.BottomLeft => TextAlign.BottomRight,
+        TextAlign.BottomRight => TextAlign.BottomLeft,
+        _ => a,
+    };
 
     private static float HorizontalFraction(TextAlign a) => a switch
     {
@@ -210,3 +189,6 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 }
+
+/// <summary>How a text sits in its box: the size (design units) it is drawn at, whether it fits at that size, its line count, and characters no font on the machine has.</summary>
+public readonly record struct TextFit(bool Fits, float Size, int Lines, IReadOnlyList<int> MissingCharacters);

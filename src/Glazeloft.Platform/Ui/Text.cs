@@ -8,7 +8,7 @@ using Glazeloft.Platform.Scenes;
 namespace Glazeloft.Platform.Ui;
 
 /// <summary>
-/// A text in its rectangle, in the system font (rounded when the machine has one). An outline or
+/// A text in its rectangle, in the game's rounded font (the rasteriser's choice). An outline or
 /// a shadow keeps it readable on busy backgrounds. The text is drawn into a picture when its
 /// content, style or box changes, and that picture is what the frame shows; its alpha fades
 /// without redrawing.

@@ -55,6 +55,7 @@ public static class AdsBoot
         s.Default(GeolocationKey, DefaultGeolocation);
 
         AddHouseAds(world.Service<AdSystem>().HouseAds);
+        HouseAdLinks.Install(world, world.Service<AdSystem>().Screen);
         world.Resources.Register(TemplatePath, () => new ObjectTemplate(() => BuildTemplate(s)));
     }
 
@@ -78,6 +79,7 @@ public static class AdsBoot
         ads.Add(new HouseAd("fruit pops", "Fruity ice pops", "Six flavours, six moulds: which one is yours?",
             "Brambleway", "Have a look", Rgba.Hex("#4C7DFF"))
         {
+            LeadsOut = true,
             ImagePath = GameArt.Ads.NativeImage,
             IconPath = GameArt.Ads.NativeIcon,
             BannerPath = GameArt.Ads.Banner,

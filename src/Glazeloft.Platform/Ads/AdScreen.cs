@@ -25,6 +25,7 @@ public sealed class AdScreen
     private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
     private readonly List<BannerAd> bannerSnapshot = new();
     private FullScreenAd? showing;
+    private HouseAd? showingContent;
     private SceneObject? fullScreenRoot;
     private long presentedFrame;
     private bool rewardGiven;
@@ -53,11 +54,22 @@ public sealed class AdScreen
     /// <summary>The root object of the full-screen ad while one is up (its close button is "Ad Close Button").</summary>
     public SceneObject? FullScreenObject => fullScreenRoot;
 
+    /// <summary>
+    /// What the button of an ad for other games does: the game asks a grown-up first, opens the
+    /// maker's page, and then calls the action it is given, which counts the click and closes the
+    /// ad. Without it the button of such an ad leads nowhere and the ad stays.
+    /// </summary>
+    public Action<HouseAd, Action>? FollowLink { get; set; }
+
+    /// <summary>The house ad the full-screen ad shows, if one is up.</summary>
+    public HouseAd? FullScreenContent => showing == null ? null : showingContent;
+
     private double RewardSeconds(FullScreenAd ad) => AdSettings.RewardSecondsOf(World.Settings, ad.Format);
 
     internal void Present(FullScreenAd ad)
     {
         var content = system.HouseAds.Next(ad.Format);
+        showingContent = content;
         Volatile.Write(ref showing, ad);
         FullScreenElapsed = 0;
         rewardGiven = false;
@@ -80,6 +92,44 @@ public sealed class AdScreen
         EndFullScreen(ad);
         ad.PlayerClosed();
         return true;
+    }
+
+    /// <summary>
+    /// The ad's big button. An ad for this game closes, as its cross would; one for other games
+    /// hands over to <see cref="FollowLink"/>. A rewarded ad shows its button only once the reward
+    /// is given, so nothing leaves it early.
+    /// </summary>
+    public void ActionTapped()
+    {
+        var ad = showing;
+        var content = showingContent;
+        if (ad == null || content == null || !CanClose) return;
+        if (!content.LeadsOut)
+        {
+            CloseFullScreenAd();
+            return;
+        }
+        var follow = FollowLink;
+        if (follow == null)
+        {
+            World.Log.Write("ads: nothing takes the ad's link here; the ad stays");
+            return;
+        }
+        follow(content, () => LinkFollowed(ad, content));
+    }
+
+    private void LinkFollowed(FullScreenAd ad, HouseAd content)
+    {
+        system.Record(AdActivityKind.Clicked, ad.Format, ad.UnitId, null, content.Name);
+        if (showing == ad) CloseFullScreenAd();
+    }
+
+    /// <summary>Esc as the cross: it closes an ad that may be closed, and is taken either way so nothing behind the ad sees it.</summary>
+    private void TakeEscape()
+    {
+        var keys = World.ExistingService<Input.KeyInput>();
+        if (keys == null || !keys.Consume(Input.Key.Escape)) return;
+        if (CanClose) CloseFullScreenAd();
     }
 
     private void EndFullScreen(FullScreenAd ad)
@@ -123,6 +173,11 @@ public sealed class AdScreen
             // Dropped while on screen: take it down without reporting a close the player never made.
             EndFullScreen(ad);
             return;
+        }
+        if (World.Clock.FrameCount > presentedFrame)
+        {
+            TakeEscape();
+            if (showing != ad) return;
         }
         if (World.Clock.FrameCount > presentedFrame) FullScreenElapsed += World.Clock.UnscaledDeltaTime;
         if (ad.GrantsReward && !rewardGiven && FullScreenElapsed + 1e-9 >= RewardSeconds(ad))

@@ -148,7 +148,9 @@ internal static class AdVisuals
             var body = UiObject(world, "Ad Body", caption, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, -30), new Vector2(600, 64));
             Label(body, content.Body, 26, Ink, bold: false, TextAlign.Left);
             var action = UiObject(world, "Ad Action", caption, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(250, 84));
-            Picture(action, Shared(screen, screen.HouseAds.CallToActionPath, Green, 260, 80, "call to action"), Green).AcceptsPointer = false;
+            Picture(action, Shared(screen, screen.HouseAds.CallToActionPath, Green, 260, 80, "call to action"), Green);
+            action.Add<Button>().Clicked.Add(screen.ActionTapped);
+            parts.Action = action;
             var actionText = UiObject(world, "Ad Action Text", action, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 80));
             var at = Label(actionText, content.CallToAction, 32, Rgba.White, bold: true);
             at.OutlineColor = Rgba.Hex("#1E7F47");
@@ -201,6 +203,7 @@ internal static class AdVisuals
         if (parts == null) return;
         bool canClose = screen.CanClose;
         if (parts.Close != null && parts.Close.IsActive != canClose) parts.Close.SetActive(canClose);
+        if (parts.Action != null && parts.Action.IsActive != canClose) parts.Action.SetActive(canClose);
         double t = screen.FullScreenElapsed;
 
         if (parts.Countdown != null && parts.CountdownBadge != null)

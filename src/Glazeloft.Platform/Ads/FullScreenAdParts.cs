@@ -10,6 +10,7 @@ internal sealed class FullScreenAdParts : Component
     [NoCopy] public Image? Artwork;
     [NoCopy] public Picture[]? Frames;
     [NoCopy] public SceneObject? Close;
+    [NoCopy] public SceneObject? Action;
     [NoCopy] public SceneObject? CountdownBadge;
     [NoCopy] public Text? Countdown;
     [NoCopy] public Text? Note;

@@ -20,6 +20,12 @@ public sealed record HouseAd(string Name, string Headline, string Body, string A
     /// <summary>The artwork on the banner strip, beside the headline.</summary>
     public string? BannerPath { get; init; }
 
+    /// <summary>
+    /// Whether its button leads out of the game, to the maker's other games; an ad for this very
+    /// game only closes when its button is tapped.
+    /// </summary>
+    public bool LeadsOut { get; init; }
+
     /// <summary>Frames that a rewarded video plays in turn, if the ad has any; else its image moves.</summary>
     public IReadOnlyList<string> VideoFramePaths { get; init; } = Array.Empty<string>();
 }
@@ -29,7 +35,7 @@ public sealed class HouseAdCatalogue
 {
     private static readonly HouseAd Fallback = new(
         "house", "Something new to play", "More games from the people who made this one.", "The makers", "Have a look",
-        Rgba.Hex("#3EA7F2"));
+        Rgba.Hex("#3EA7F2")) { LeadsOut = true };
 
     private readonly object gate = new();
     private readonly List<HouseAd> ads = new();

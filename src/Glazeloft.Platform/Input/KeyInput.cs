@@ -4,7 +4,8 @@ namespace Glazeloft.Platform.Input;
 
 /// <summary>
 /// Samples the keyboard once a frame, at the input step, so every component that asks in the same
-/// frame sees the same presses. A press counts in the one frame in which the key went down.
+/// frame sees the same presses. A press counts in the one frame in which the key went down, or,
+/// for a key pressed and let go between two frames, in the frame that follows.
 /// </summary>
 public sealed class KeyInput : IWorldService
 {
@@ -12,6 +13,7 @@ public sealed class KeyInput : IWorldService
     private readonly bool[] down = new bool[allKeys.Length];
     private readonly bool[] pressed = new bool[allKeys.Length];
     private readonly HashSet<Key> consumed = new();
+    private readonly List<Key> between = new();
     private GameWorld world = null!;
 
     /// <summary>The keyboard; a script that holds nothing until a backend or a test sets one.</summary>
@@ -42,6 +44,13 @@ public sealed class KeyInput : IWorldService
     private void Sample()
     {
         consumed.Clear();
+        between.Clear();
+        try { Source.TakePresses(between); }
+        catch (Exception e)
+        {
+            world.Log.Write($"error: keyboard failed: {e.Message}");
+            between.Clear();
+        }
         for (int i = 0; i < allKeys.Length; i++)
         {
             bool now;
@@ -51,7 +60,7 @@ public sealed class KeyInput : IWorldService
                 world.Log.Write($"error: keyboard failed: {e.Message}");
                 now = false;
             }
-            pressed[i] = now && !down[i];
+            pressed[i] = (now && !down[i]) || between.Contains(allKeys[i]);
             down[i] = now;
         }
     }

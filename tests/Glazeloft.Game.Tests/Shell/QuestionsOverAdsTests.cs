@@ -92,12 +92,10 @@ public class QuestionsOverAdsTests
         ShellPlay.PressKey(g, Key.Escape);
         Assert.Null(dialogs.ShownDialog);
         Assert.NotNull(screen.FullScreenAd);
-        // And with no question left, Esc leaves the ad alone.
+        // With no question left, Esc closes the ad as its cross would, and opens nothing behind it.
         ShellPlay.PressKey(g, Key.Escape);
-        Assert.Null(dialogs.ShownDialog);
-
-        TapAt(g, close);
         Assert.Null(screen.FullScreenAd);
+        Assert.Null(dialogs.ShownDialog);
     }
 
     [Fact]

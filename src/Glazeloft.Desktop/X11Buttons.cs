@@ -9,7 +9,7 @@ namespace Glazeloft.Desktop;
 /// synthetic click) never shows in it; the server's raw button events keep each one. Null where
 /// there is no X server or no input extension (the caller then falls back to the window's state).
 /// </summary>
-internal sealed unsafe class X11Buttons : IDisposable
+internal sealed unsafe class X11Buttons : IButtonEdges
 {
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";

@@ -103,6 +103,7 @@ internal static class ShellUi
     {
         var img = Image(world, canvas, "Background", picture, Vector2.Zero);
         img.AcceptsPointer = false;
+        SceneryBleed.Add(img);
         return img;
     }
 }

@@ -62,7 +62,7 @@ public class EverySceneTests
         }
     }
 
-    public static TheoryData<int, int> WindowShapes => new() { { 1280, 720 }, { 1024, 768 }, { 2400, 1080 } };
+    public static TheoryData<int, int> WindowShapes => new() { { 1280, 720 }, { 1024, 768 }, { 2400, 1080 }, { 800, 1000 }, { 2000, 600 } };
 
     [Theory]
     [MemberData(nameof(WindowShapes))]

@@ -203,6 +203,13 @@ internal sealed class Monkey
     private string NextStepHome(GameWorld world)
     {
         var ad = world.Service<AdSystem>().Screen;
+        // A question over the ad (the grown-ups' one, from the ad's own button) answers first.
+        if (ad.FullScreenAd != null && world.FindFirst<DialogsScript>()?.ShownDialog is { } question)
+        {
+            PressKey(Platform.Input.Key.Escape);
+            game.StepFrames(3);
+            return "Esc: no to " + question.Name + " over the ad";
+        }
         if (ad.FullScreenAd != null)
         {
             var close = world.FindObject("Ad Close Button");

@@ -83,14 +83,18 @@ public class DialogTests
         g.Find<AdsManager>()!.ShowNetworkInterstitial();
         Assert.True(g.StepUntil(() => screen.FullScreenAd != null, 0.5), "no interstitial came up");
 
-        // Esc then Space would otherwise answer an exit dialog the player cannot see.
-        ShellPlay.PressKey(g, Key.Escape);
+        // Space reaches nothing behind the ad.
         ShellPlay.PressKey(g, Key.Space);
         Assert.NotNull(screen.FullScreenAd);
         Assert.Null(dialogs.ShownDialog);
+        // Esc closes the ad as its cross does and does nothing else: no exit dialog waits for a Space.
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.Null(screen.FullScreenAd);
+        Assert.Null(dialogs.ShownDialog);
+        ShellPlay.PressKey(g, Key.Space);
         Assert.False(g.World.Host.QuitRequested);
 
-        Assert.True(g.StepUntil(() => screen.FullScreenAd == null, 2));
+        // With the ad gone, Esc offers to leave again.
         ShellPlay.PressKey(g, Key.Escape);
         Assert.Same(dialogs.exitDialog, dialogs.ShownDialog);
     }

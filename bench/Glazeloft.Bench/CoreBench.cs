@@ -19,17 +19,17 @@ namespace Glazeloft.Bench;
 /// </summary>
 internal static class CoreBench
 {
-    private sealed class Idle : Component
+    private sealed class Idle : Component, IFrameUpdate
     {
         public float phase;
-        protected override void OnFrame() => phase += (float)Clock.DeltaTime;
+        public void OnFrame() => phase += (float)Clock.DeltaTime;
     }
 
-    private sealed class Busy : Component
+    private sealed class Busy : Component, IFrameUpdate
     {
         public SceneObject? found;
         protected override void OnSceneStart() => StartRoutine(EveryFrame());
-        protected override void OnFrame() => found = World!.FindObject("Item 199");
+        public void OnFrame() => found = World!.FindObject("Item 199");
 
         private IEnumerator EveryFrame()
         {

@@ -15,14 +15,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Looking through the game for its tools (and boot steps, found in the same pass) goes on beside what follows.
-        var finding = Task.Run(ToolFlags);
+        var toolFlags = ToolFlags();
         // The usual way the game starts (no flags, or only a few for a window run): the window opens at once.
         if (PlainWindowRun.Sniff(args, out var dataFolder) && DisplayProbe.Problem() == null &&
-            WindowHost.RunStraightAway(args, dataFolder, finding) is { } straightAway)
+            WindowHost.RunStraightAway(args, dataFolder, toolFlags) is { } straightAway)
             return straightAway;
 
-        var toolFlags = finding.GetAwaiter().GetResult();
         var cl = CommandLine.Parse(args, toolFlags);
         if (cl.HelpAsked)
         {

@@ -42,7 +42,7 @@ internal static class WindowHost
     /// finds the line asks for something else after all (help, a tool, an error): the window has
     /// closed again and the caller deals with the line as with any other.
     /// </summary>
-    public static int? RunStraightAway(string[] args, string? dataFolder, Task<List<CommandLine.ToolFlag>> toolFlags)
+    public static int? RunStraightAway(string[] args, string? dataFolder, List<CommandLine.ToolFlag> toolFlags)
     {
         var started = Stopwatch.StartNew();
         DataPaths guessed;
@@ -55,7 +55,7 @@ internal static class WindowHost
         WorkerPool.Shared.HoldLater(); // until the first frame is on screen
         var reading = Task.Run(() =>
         {
-            var cl = CommandLine.Parse(args, toolFlags.GetAwaiter().GetResult());
+            var cl = CommandLine.Parse(args, toolFlags);
             if (cl.Errors.Count == 0) cl.CheckFolders();
             if (cl.HelpAsked || cl.Errors.Count > 0 || cl.Tools.Count > 0 || cl.Headless || cl.SizeGiven)
                 return (cl, (DataPaths?)null, default((GameWorld, RaylibRenderer, double, string?)));

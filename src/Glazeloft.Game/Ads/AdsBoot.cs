@@ -1,5 +1,4 @@
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -39,7 +38,6 @@ public static class AdsBoot
     /// <summary>The lookup service for the country; nothing in the game asks it, and by default it is only looked for on this machine.</summary>
     public const string DefaultGeolocation = "http://127.0.0.1:8790";
 
-    [Boot(10)]
     internal static void Configure(GameWorld world)
     {
         var s = world.Settings;

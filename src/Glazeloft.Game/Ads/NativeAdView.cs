@@ -8,7 +8,7 @@ namespace Glazeloft.Game.Ads;
 /// The panel that shows a native ad. Handed an ad, it fills its pictures and texts in its own
 /// next frame (once per hand-over), registers them with the ad as its parts, and shows the panel.
 /// </summary>
-public sealed class NativeAdView : Component
+public sealed class NativeAdView : Component, IFrameUpdate
 {
     private NativeAd? adNative;
     private bool canShow;
@@ -43,7 +43,7 @@ public sealed class NativeAdView : Component
         canShow = true;
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         if (!canShow) return;
         canShow = false;

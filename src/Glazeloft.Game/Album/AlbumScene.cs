@@ -19,7 +19,7 @@ namespace Glazeloft.Game.Album;
 /// that cannot be read is left out with a log line. With no photos it shows the empty album and
 /// the way to Play.
 /// </summary>
-public sealed class AlbumScene : Component
+public sealed class AlbumScene : Component, IFrameUpdate
 {
     public const string SceneName = "AlbumScene";
     public const int PerPage = 6;
@@ -323,7 +323,7 @@ public sealed class AlbumScene : Component
     /// photo, then the album itself. The dialogs' own keys are off in the album, as their Esc
     /// would ask to go home where the album's home goes straight there.
     /// </summary>
-    protected override void OnFrame()
+    public void OnFrame()
     {
         var keys = World!.ExistingService<KeyInput>();
         if (keys == null || !keys.WasPressed(Key.Escape) || !keys.Consume(Key.Escape)) return;

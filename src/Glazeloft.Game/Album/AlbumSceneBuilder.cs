@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
@@ -16,7 +15,6 @@ internal static class AlbumSceneBuilder
 {
     private static readonly Rgba Dim = new(0.16f, 0.08f, 0.2f, 1f);
 
-    [Boot(-30)]
     internal static void Configure(GameWorld world) => world.Scenes.Register(AlbumScene.SceneName, Build);
 
     private static void Build(GameWorld world)

@@ -1,4 +1,3 @@
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Scenes;
 
@@ -7,8 +6,7 @@ namespace Glazeloft.Game.Art;
 /// <summary>Registers every picture with the resource store at launch; nothing is drawn until asked for.</summary>
 internal static class ArtRegistry
 {
-    [Boot(0)]
-    private static void Configure(GameWorld world)
+    internal static void Configure(GameWorld world)
     {
         var cache = world.Service<AssetDiskCache>();
         ArtCatalogue.Register(world.Resources, new ArtPictures(cache, world.Log));

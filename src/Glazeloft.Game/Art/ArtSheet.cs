@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Glazeloft.Game.Tools;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Scenes;
 using SkiaSharp;
@@ -19,8 +18,7 @@ internal static class ArtSheet
 
     private static readonly Layout Small = new(220, 8, ""), Large = new(800, 2, "-large");
 
-    [Tool("--art-sheet", Help = "write contact sheets of every picture into DIR, then exit")]
-    private static int Run(GameWorld world, string argument)
+    internal static int Run(GameWorld world, string argument)
     {
         if (string.IsNullOrWhiteSpace(argument))
         {

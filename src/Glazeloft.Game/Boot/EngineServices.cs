@@ -16,7 +16,6 @@ internal static class EngineServices
 {
     private static readonly SkiaImageCodec codec = new();
 
-    [Boot(-1000)]
     internal static void Configure(GameWorld world)
     {
         world.Service<PointerInput>();

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Glazeloft.Game.Caching;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
@@ -16,7 +15,7 @@ public static class GameBoot
 
     /// <summary>
     /// Builds the world: log, preferences, settings (file, then command-line overrides), resources,
-    /// and every part of the game registered through <see cref="BootAttribute"/>.
+    /// and every part of the game, as <see cref="Startup"/> lists them.
     /// </summary>
     public static GameWorld CreateWorld(DataPaths paths, int seed, Screen screen, IReadOnlyDictionary<string, string>? overrides = null, bool echoLog = true)
     {
@@ -30,20 +29,8 @@ public static class GameBoot
             foreach (var (k, v) in overrides) settings.Set(k, v);
         var world = new GameWorld(log, prefs, new ResourceStore(log), seed, screen, settings);
         Constants.ResetRunState();
-        foreach (var configure in BootMethods()) configure(world);
+        Startup.Compose(world);
         settings.CheckTypes();
         return world;
-    }
-
-    private static List<Action<GameWorld>> BootMethods()
-    {
-        var found = new List<(int Order, string Name, Action<GameWorld> Run)>();
-        foreach (var m in MarkedMethods.Boot)
-        {
-            var a = m.GetCustomAttribute<BootAttribute>()!;
-            var run = (Action<GameWorld>)Delegate.CreateDelegate(typeof(Action<GameWorld>), m);
-            found.Add((a.Order, m.DeclaringType!.FullName + "." + m.Name, run));
-        }
-        return found.OrderBy(f => f.Order).ThenBy(f => f.Name, StringComparer.Ordinal).Select(f => f.Run).ToList();
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Scenes;
@@ -34,7 +33,6 @@ public sealed class ScenePrefetch : IWorldService
     private string previous = "";
     private bool changed;
 
-    [Boot(1)]
     internal static void Configure(GameWorld world) => world.Service<ScenePrefetch>();
 
     public void Attach(GameWorld world)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glazeloft.Game.Ads;
-using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
@@ -15,7 +14,7 @@ namespace Glazeloft.Game.Demos;
 /// "adsDemo.show" runs one step by itself once it can (interstitial, rewarded, rewardedInter,
 /// native, toast), for screenshots.
 /// </summary>
-public sealed class AdsDemoScene : Component
+public sealed class AdsDemoScene : Component, IFrameUpdate
 {
     public const string SceneName = "AdsDemo";
     public const string ShowSetting = "adsDemo.show";
@@ -26,7 +25,6 @@ public sealed class AdsDemoScene : Component
     private bool scriptDone;
     private (bool, bool, bool, bool, bool, int)? shownStatus;
 
-    [Boot(20)]
     internal static void Configure(GameWorld world)
     {
         world.Settings.Default(ShowSetting, "");
@@ -138,7 +136,7 @@ public sealed class AdsDemoScene : Component
         adsManager = existing?.Get<AdsManager>();
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         var net = adsManager?.AdNetwork;
         if (status != null)

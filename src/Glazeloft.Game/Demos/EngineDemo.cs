@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Capture;
@@ -27,7 +26,6 @@ internal static class EngineDemo
 {
     public const string SceneName = "EngineDemo";
 
-    [Boot(50)]
     internal static void Configure(GameWorld world) => world.Scenes.Register(SceneName, Build);
 
     private static void Build(GameWorld w)

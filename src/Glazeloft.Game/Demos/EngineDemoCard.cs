@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Scenes;
@@ -15,7 +14,6 @@ internal static class EngineDemoCard
 {
     public const string SceneName = "EngineDemoCard";
 
-    [Boot(50)]
     internal static void Configure(GameWorld world) => world.Scenes.Register(SceneName, Build);
 
     private static void Build(GameWorld w)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Platform.Assets;
@@ -24,7 +23,6 @@ public static class ToolkitDemoScene
     /// <summary>The largest side of an item on the shelf, in design units.</summary>
     private const float ItemSize = 130;
 
-    [Boot(10)]
     internal static void Configure(GameWorld world) => world.Scenes.Register(Name, Build);
 
     private sealed record Shelved(string Name, string Art, AnimationType Idle, bool ListsPot);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
@@ -73,7 +72,6 @@ public sealed class KeyFocus : IWorldService
         world.AddPhaseHandler(FramePhase.BeforeRender, PlaceRing);
     }
 
-    [Boot(-15)]
     internal static void Configure(GameWorld world) => world.Service<KeyFocus>();
 
     /// <summary>The item picked or at work now, if any.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 
@@ -28,7 +27,6 @@ public sealed class TapPlacing : IWorldService
         pointer.Released += Released;
     }
 
-    [Boot(-14)]
     internal static void Configure(GameWorld world) => world.Service<TapPlacing>();
 
     private void Released(PointerEvent e)

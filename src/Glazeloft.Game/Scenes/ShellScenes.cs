@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
@@ -17,7 +16,6 @@ public static class ShellScenes
     /// <summary>The game's name as the title ribbon shows it.</summary>
     public const string GameName = "Glazeloft";
 
-    [Boot(-30)]
     internal static void Configure(GameWorld world)
     {
         world.Scenes.Register(Constants.MainMenuScene, BuildMainMenu);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Photo;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
@@ -40,7 +39,6 @@ public static class ShellTemplates
 
     private static readonly Rgba Dim = new(0.16f, 0.08f, 0.2f, 1f);
 
-    [Boot(-40)]
     internal static void Configure(GameWorld world)
     {
         world.Service<Platform.Input.KeyInput>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Effects;
 using Glazeloft.Platform.Geometry;
@@ -17,7 +16,6 @@ public static class SplashSceneBuilder
     public static readonly Vector2 LogoRest = new(0, 10);
     public static readonly Vector2 ShadowRest = new(0, -150);
 
-    [Boot(-30)]
     internal static void Configure(GameWorld world) => world.Scenes.Register(Constants.SplashScene, Build);
 
     private static void Build(GameWorld world)

@@ -12,7 +12,7 @@ namespace Glazeloft.Game.Shell;
 /// shown dialog's yes. The photo view closes with Esc. Keys press the same buttons a finger would.
 /// While the privacy question waits for its tick, keys do nothing.
 /// </summary>
-public sealed class KeyboardShortcuts : Component
+public sealed class KeyboardShortcuts : Component, IFrameUpdate
 {
     public const string YesButton = "Yes";
     public const string NoButton = "No";
@@ -22,7 +22,7 @@ public sealed class KeyboardShortcuts : Component
     /// <summary>True on the main menu, where Esc offers to quit instead of going home.</summary>
     public bool escapeShowsExit;
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         var keys = World!.ExistingService<KeyInput>();
         if (keys == null) return;

@@ -1,4 +1,3 @@
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Photo;
 using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Capture;
@@ -31,7 +30,6 @@ public sealed class SceneScreenshots : IWorldService
 
     public string Folder { get; set; } = "";
 
-    [Boot(-20)]
     internal static void Configure(GameWorld world)
     {
         var folder = world.Settings.Get(ShellSettings.ScreenshotsFolder);

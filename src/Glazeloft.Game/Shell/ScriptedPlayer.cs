@@ -1,5 +1,4 @@
 using System.Collections;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Stages;
 using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Ads;
@@ -36,7 +35,6 @@ public sealed class ScriptedPlayer : IWorldService
     /// <summary>The player is back on the menu after the final scene and has asked to quit.</summary>
     public bool Done { get; private set; }
 
-    [Boot(-10)]
     internal static void Configure(GameWorld world)
     {
         if (world.Settings.GetBool(Setting, false)) world.Service<ScriptedPlayer>();

@@ -19,7 +19,7 @@ namespace Glazeloft.Game.Shell;
 /// items followed by three controls the menu leaves alone, the toggle "SettingsButton" among them;
 /// the first two items slide sideways, the others downwards.
 /// </summary>
-public sealed class SettingsButton : Component
+public sealed class SettingsButton : Component, IFrameUpdate
 {
     private const float SlideSeconds = 0.25f;
     private const float ClickLock = 0.4f;
@@ -98,7 +98,7 @@ public sealed class SettingsButton : Component
         gameMusic = world.FindObject(Constants.MusicObject)?.Get<AudioSource>();
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         // The window may change shape; the next button stays the overlay's mirror image.
         var p = Transform.Position;

@@ -1,4 +1,3 @@
-using Glazeloft.Game.Boot;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 
@@ -55,7 +54,6 @@ public static class ShellSettings
 
     public const string PackageId = "com.brambleway.glazeloft";
 
-    [Boot(-50)]
     internal static void Configure(GameWorld world)
     {
         var s = world.Settings;

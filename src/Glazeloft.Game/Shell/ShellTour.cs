@@ -1,4 +1,3 @@
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Photo;
 using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Ads;
@@ -23,7 +22,6 @@ public sealed class ShellTour : IWorldService
     private double openedAt;
     private int menuVisits;
 
-    [Boot(-10)]
     internal static void Configure(GameWorld world)
     {
         if (world.Settings.Get(Setting).Trim() == "shell") world.Service<ShellTour>();

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Diagnostics;
@@ -93,8 +92,7 @@ internal static class SoundLibrary
         return fitted;
     }
 
-    [Boot(0)]
-    private static void Configure(GameWorld world)
+    internal static void Configure(GameWorld world)
     {
         var cache = world.Service<AssetDiskCache>();
         world.Resources.Register("Sounds/{name}", req => Make(req.Path, cache, world.Log));

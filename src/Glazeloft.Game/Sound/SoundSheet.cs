@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Glazeloft.Game.Tools;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
 
@@ -9,8 +8,7 @@ namespace Glazeloft.Game.Sound;
 /// <summary>"--sound-sheet DIR": writes every sound as a 16-bit mono WAV file, for listening.</summary>
 internal static class SoundSheet
 {
-    [Tool("--sound-sheet", Help = "write every sound as a WAV file into DIR, then exit")]
-    private static int Run(GameWorld world, string argument)
+    internal static int Run(GameWorld world, string argument)
     {
         if (string.IsNullOrWhiteSpace(argument))
         {

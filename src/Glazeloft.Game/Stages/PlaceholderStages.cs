@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Geometry;
@@ -28,7 +27,6 @@ public static class PlaceholderStages
         [Constants.FinalScene] = ("All done!", GameArt.Final.Background),
     };
 
-    [Boot]
     internal static void Configure(GameWorld world)
     {
         for (int i = 0; i < Constants.Stages.Count; i++)

@@ -14,7 +14,7 @@ namespace Glazeloft.Game.Stages;
 /// the overlay and to its row of the stage table.
 /// </summary>
 /// <example><code>
-/// [Boot] internal static void Configure(GameWorld world) =>
+/// internal static void Configure(GameWorld world) =>   // called from Startup
 ///     StageKit.Register&lt;CandyMakingScene&gt;(world, Constants.CandyMakingScene, Build, Walk);
 /// </code></example>
 public static class StageKit

@@ -9,7 +9,7 @@ namespace Glazeloft.Platform.Effects;
 /// time 0 is shown. Disabling the component (or switching the object off) freezes the pose it
 /// has reached; enabling it again goes on from there.
 /// </summary>
-public sealed class KeyframeAnimation : Component
+public sealed class KeyframeAnimation : Component, IFrameUpdate
 {
     private struct Bound
     {
@@ -60,7 +60,7 @@ public sealed class KeyframeAnimation : Component
         Pose();
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         if (!playing || Clip == null) return;
         // The frame that started it shows time 0; time runs from the next one, like a timed wait.

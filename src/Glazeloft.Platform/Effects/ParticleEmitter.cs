@@ -15,7 +15,7 @@ namespace Glazeloft.Platform.Effects;
 /// the graphic's own colour. Runs in game time; a switched-off emitter neither moves nor draws.
 /// Particles never catch touches. Steady emission allocates nothing.
 /// </summary>
-public sealed class ParticleEmitter : Graphic
+public sealed class ParticleEmitter : Graphic, IFrameUpdate
 {
     private struct Particle
     {
@@ -120,7 +120,7 @@ public sealed class ParticleEmitter : Graphic
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    protected override void OnFrame()
+    public void OnFrame()
     {
         float dt = (float)Clock.DeltaTime;
         if (dt <= 0) return;

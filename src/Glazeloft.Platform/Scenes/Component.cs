@@ -7,7 +7,7 @@ namespace Glazeloft.Platform.Scenes;
 /// <summary>
 /// Behaviour attached to a scene object. Steps, in order: <see cref="OnCreated"/> when its object
 /// is built or copied active; <see cref="OnEnabled"/>/<see cref="OnDisabled"/> as it and its
-/// object switch on and off; <see cref="OnSceneStart"/> before its first <see cref="OnFrame"/>;
+/// object switch on and off; <see cref="OnSceneStart"/> before its first frame (see <see cref="IFrameUpdate"/>);
 /// <see cref="OnDestroyed"/> at the end of the frame in which destruction was asked.
 /// </summary>
 public abstract class Component
@@ -52,14 +52,12 @@ public abstract class Component
     protected virtual void OnEnabled() { }
     protected virtual void OnDisabled() { }
     protected virtual void OnSceneStart() { }
-    protected virtual void OnFrame() { }
     protected virtual void OnDestroyed() { }
 
     internal void RunCreated() => OnCreated();
     internal void RunEnabled() => OnEnabled();
     internal void RunDisabled() => OnDisabled();
     internal void RunSceneStart() => OnSceneStart();
-    internal void RunFrame() => OnFrame();
     internal void RunDestroyed() => OnDestroyed();
 
     public T? Get<T>() where T : class => Owner.Get<T>();

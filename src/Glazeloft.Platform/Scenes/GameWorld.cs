@@ -373,7 +373,7 @@ public sealed class GameWorld
                 continue;
             }
             if (!c.started || !c.liveEnabled) continue;
-            try { c.RunFrame(); }
+            try { ((IFrameUpdate)c).OnFrame(); }
             catch (Exception e) { Log.Write($"error: {c.GetType().Name}.OnFrame failed: {e}"); }
         }
         if (holes) Compact();
@@ -446,7 +446,7 @@ public sealed class GameWorld
         c.liveEnabled = live;
         if (live)
         {
-            if (OverridesFrame(c.GetType()) && c.updateSlot < 0)
+            if (c is IFrameUpdate && c.updateSlot < 0)
             {
                 c.updateSlot = updatables.Count;
                 updatables.Add(c);
@@ -514,19 +514,5 @@ public sealed class GameWorld
     {
         try { step(c); }
         catch (Exception e) { Log.Write($"error: {c.GetType().Name} {what} failed: {e}"); }
-    }
-
-    private static readonly Dictionary<Type, bool> frameOverrides = new();
-
-    private static bool OverridesFrame(Type t)
-    {
-        lock (frameOverrides)
-        {
-            if (frameOverrides.TryGetValue(t, out var v)) return v;
-            var m = t.GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
-            v = m != null && m.DeclaringType != typeof(Component);
-            frameOverrides[t] = v;
-            return v;
-        }
     }
 }

@@ -11,7 +11,7 @@ namespace Glazeloft.Platform.Ui;
 /// graphic, so a child sees at once that the touch was felt; the feedback runs on unscaled time,
 /// so it works while the game is paused behind a dialog or the photo view.
 /// </summary>
-public sealed class Button : Component, IPressHandler, IReleaseHandler, ITapHandler
+public sealed class Button : Component, IPressHandler, IReleaseHandler, ITapHandler, IFrameUpdate
 {
     private const float PressSeconds = 0.06f;
     private const float ReleaseSeconds = 0.12f;
@@ -62,7 +62,7 @@ public sealed class Button : Component, IPressHandler, IReleaseHandler, ITapHand
         if (CanRespond) Click();
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         float target = held ? 1f : 0f;
         if (amount == target) return;

@@ -18,7 +18,7 @@ namespace Glazeloft.Platform.Ui;
 /// do) and usually a <see cref="RectMask"/> so neighbouring pages do not show. Buttons on a page
 /// keep their taps: only a drag reaches the view.
 /// </remarks>
-public sealed class PagingScrollView : Component, IDragHandler
+public sealed class PagingScrollView : Component, IDragHandler, IFrameUpdate
 {
     private const double SwipeWindowSeconds = 0.1;
 
@@ -191,7 +191,7 @@ public sealed class PagingScrollView : Component, IDragHandler
         if (p.X != x) strip.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         var strip = StripOrNull;
         if (strip == null) return;

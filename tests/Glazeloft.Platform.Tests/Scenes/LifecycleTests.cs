@@ -5,7 +5,7 @@ namespace Glazeloft.Platform.Tests.Scenes;
 public class LifecycleTests
 {
     /// <summary>Writes every lifecycle step it goes through into a shared journal.</summary>
-    private sealed class Recorder : Component
+    private sealed class Recorder : Component, IFrameUpdate
     {
         public List<string> journal = null!;
         public string label = "";
@@ -20,7 +20,7 @@ public class LifecycleTests
 
         protected override void OnEnabled() => journal.Add(label + ":enabled");
         protected override void OnSceneStart() => journal.Add(label + ":start");
-        protected override void OnFrame() => journal.Add(label + ":frame");
+        public void OnFrame() => journal.Add(label + ":frame");
         protected override void OnDisabled() => journal.Add(label + ":disabled");
         protected override void OnDestroyed() => journal.Add(label + ":destroyed");
     }
@@ -263,8 +263,8 @@ public class LifecycleTests
         public void Tick(double unscaledSeconds) => throw new IOException("device gone");
     }
 
-    private sealed class Throws : Component
+    private sealed class Throws : Component, IFrameUpdate
     {
-        protected override void OnFrame() => throw new InvalidOperationException("boom");
+        public void OnFrame() => throw new InvalidOperationException("boom");
     }
 }

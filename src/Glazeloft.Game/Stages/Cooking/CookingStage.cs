@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
@@ -56,7 +55,6 @@ public static class CookingStage
     private const float MenuScale = 0.88f;
     private static readonly float[] SlotY = { 201, 69, -63, -195 };
 
-    [Boot]
     internal static void Configure(GameWorld world) =>
         StageKit.Register<CandyMakingScene>(world, Constants.CandyMakingScene, Build, CookingWalk.Walk);
 

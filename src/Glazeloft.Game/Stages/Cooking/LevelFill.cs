@@ -8,12 +8,12 @@ namespace Glazeloft.Game.Stages.Cooking;
 /// through a clipping window that stays put, so it rises with a clean edge inside the rounded
 /// frame instead of sliding up from below it.
 /// </summary>
-public sealed class LevelFill : Component
+public sealed class LevelFill : Component, IFrameUpdate
 {
     public SceneObject? level;
     public SceneObject? fill;
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         if (level == null || fill == null || level.IsDestroyed || fill.IsDestroyed) return;
         var p = fill.Transform.LocalPosition;

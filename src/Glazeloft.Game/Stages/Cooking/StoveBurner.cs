@@ -12,7 +12,7 @@ namespace Glazeloft.Game.Stages.Cooking;
 /// when the thermometer comes out, all of it dies down again. It only watches; the cooking itself
 /// is the stage controller's.
 /// </summary>
-public sealed class StoveBurner : Component
+public sealed class StoveBurner : Component, IFrameUpdate
 {
     /// <summary>Seconds for the flame to come up fully, and to die down.</summary>
     private const float RiseSeconds = 0.35f;
@@ -40,7 +40,7 @@ public sealed class StoveBurner : Component
 
     protected override void OnSceneStart() => Show(0f);
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         float dt = (float)Clock.DeltaTime;
         if (dt <= 0) return;

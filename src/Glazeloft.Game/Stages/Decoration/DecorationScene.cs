@@ -3,6 +3,7 @@ using Glazeloft.Game.Art;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Effects;
+using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
 namespace Glazeloft.Game.Stages.Decoration;
@@ -13,7 +14,7 @@ namespace Glazeloft.Game.Stages.Decoration;
 /// optional, so next is there from the start. When the player moves on, the candy leaves the
 /// scene with everything on it, as the persistent object "Candy".
 /// </summary>
-public sealed class DecorationScene : StageController
+public sealed class DecorationScene : StageController, IFrameUpdate
 {
     private const float ChosenCategoryScale = 1.12f;
     private const float CategoryEasePerSecond = 18f;
@@ -84,7 +85,7 @@ public sealed class DecorationScene : StageController
         sparkles.Play();
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         float k = 1 - MathF.Exp(-CategoryEasePerSecond * (float)Clock.UnscaledDeltaTime);
         for (int i = 0; i < categories.Count; i++)

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
@@ -56,7 +55,6 @@ public static class DecorationStage
         [GameArt.Cream] = new(0, 74),
     };
 
-    [Boot]
     internal static void Configure(GameWorld world) =>
         StageKit.Register<DecorationScene>(world, Constants.DecorationScene, Build, Walk);
 

@@ -12,7 +12,7 @@ namespace Glazeloft.Game.Stages.Decoration;
 /// 5 degrees, make it bigger or smaller in steps of 0.05 between 0.8 and 1.25. While shown it
 /// stands next to the decoration it acts on, fully on screen.
 /// </summary>
-public sealed class PanningTools : Component
+public sealed class PanningTools : Component, IFrameUpdate
 {
     private const float TurnStep = 5f;
     private const float ZoomStep = 0.05f;
@@ -106,7 +106,7 @@ public sealed class PanningTools : Component
         if (Owner.Get<UiRect>() is { } rect) rect.visualScale = Vector2.One;
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         // Nothing left to act on (deleted, taken back by undo): the panel goes.
         if (!Follow()) Owner.Hide();

@@ -11,7 +11,7 @@ namespace Glazeloft.Game.Stages.Decoration;
 /// it instead. Past either end the grid gives a little and springs back; a new set of thumbnails
 /// starts at the top.
 /// </summary>
-public sealed class ThumbnailScroll : Component, IDragHandler
+public sealed class ThumbnailScroll : Component, IDragHandler, IFrameUpdate
 {
     private const float EdgeGive = 0.35f;
     private const float SpringPerSecond = 14f;
@@ -76,7 +76,7 @@ public sealed class ThumbnailScroll : Component, IDragHandler
         SetScrolled(y);
     }
 
-    protected override void OnFrame()
+    public void OnFrame()
     {
         if (content == null) return;
         Rest();

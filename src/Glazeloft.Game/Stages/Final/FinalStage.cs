@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
@@ -35,7 +34,6 @@ public static class FinalStage
     /// <summary>One full turn of the rays.</summary>
     public const float RaysTurnSeconds = 24f;
 
-    [Boot]
     internal static void Configure(GameWorld world) =>
         StageKit.Register<FinalScene>(world, Constants.FinalScene, Build, Walk);
 

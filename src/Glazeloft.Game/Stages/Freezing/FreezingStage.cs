@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
@@ -46,7 +45,6 @@ public static class FreezingStage
     private static readonly Vector2 BarSlotSize = new(460, 160);
     private const float FillWidth = 390;
 
-    [Boot]
     internal static void Configure(GameWorld world) =>
         StageKit.Register<FreezingScene>(world, Constants.FreezingScene, Build, Walk);
 

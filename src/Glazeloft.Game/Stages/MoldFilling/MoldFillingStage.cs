@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
@@ -34,7 +33,6 @@ public static class MoldFillingStage
     private static readonly Vector2 SpoonAt = new(330, -262);
     private static readonly Vector2 SpoonBowl = new(-68, 1);
 
-    [Boot]
     internal static void Configure(GameWorld world) =>
         StageKit.Register<MoldFillingScene>(world, Constants.MoldFillingScene, Build, Walk);
 

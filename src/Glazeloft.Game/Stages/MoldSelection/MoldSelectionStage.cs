@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
@@ -35,7 +34,6 @@ public static class MoldSelectionStage
     private static readonly Vector2 ShelfSize = new(1280, 480);
     private const float ArrowX = 300;
 
-    [Boot]
     internal static void Configure(GameWorld world) =>
         StageKit.Register<MoldSelectionScene>(world, Constants.MoldSelectionScene, Build, Walk);
 

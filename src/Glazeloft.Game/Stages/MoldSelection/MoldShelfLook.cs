@@ -12,7 +12,7 @@ namespace Glazeloft.Game.Stages.MoldSelection;
 /// shrink and pale as they slide off to the sides, an arrow shows only where there is another
 /// mould to go to, and a mould that comes to rest in the middle hops with a little sound.
 /// </summary>
-public sealed class MoldShelfLook : Component
+public sealed class MoldShelfLook : Component, IFrameUpdate
 {
     /// <summary>The size of a mould one page or more away from the middle, against the middle one's.</summary>
     public float sideScale = 0.72f;
@@ -41,7 +41,7 @@ public sealed class MoldShelfLook : Component
         Arrange();
     }
 
-    protected override void OnFrame() => Arrange();
+    public void OnFrame() => Arrange();
 
     private void Arrange()
     {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glazeloft.Game.Art;
-using Glazeloft.Game.Boot;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
@@ -51,7 +50,6 @@ public static class PackingStage
     public static readonly Vector2 LidPlace = new(0, 59);
     public static readonly Vector2 BowPlace = new(0, 62);
 
-    [Boot]
     internal static void Configure(GameWorld world) =>
         StageKit.Register<CandyPackingScene>(world, Constants.CandyPackingScene, Build, Walk);
 

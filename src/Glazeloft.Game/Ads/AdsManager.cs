@@ -12,7 +12,7 @@ namespace Glazeloft.Game.Ads;
 /// video network and the toast component, and forwards to them. It shows the banner after every
 /// scene load; rewards come back to it as the message "CallBackMethod".
 /// </summary>
-public class AdsManager : Component
+public class AdsManager : Component, IRewardListener
 {
     public const string NoVideosToast = "Currently no videos are available! Please try later";
 

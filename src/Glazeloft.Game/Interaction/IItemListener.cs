@@ -6,7 +6,7 @@ namespace Glazeloft.Game.Interaction;
 /// What a stage controller hears from its draggable items, in the order a drag produces it:
 /// picked up, touching one of the item's targets, leaving it, let go without being used.
 /// An item finds the first component on "SceneManager" that implements this and calls it directly;
-/// a controller without it still gets the same four messages by name.
+/// a "SceneManager" without one is a fault, written to the log.
 /// </summary>
 public interface IItemListener
 {

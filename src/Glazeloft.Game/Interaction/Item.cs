@@ -253,13 +253,14 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
             }
             return;
         }
-        switch (message)
+        string name = message switch
         {
-            case ItemMessage.Selected: manager.Notify("SetSelectedItem", item); break;
-            case ItemMessage.Released: manager.Notify("ItemReleased", item); break;
-            case ItemMessage.Enter: manager.Notify("ItemOnTriggerEnter", other); break;
-            case ItemMessage.Exit: manager.Notify("ItemOnTriggerExit", other); break;
-        }
+            ItemMessage.Selected => nameof(IItemListener.SetSelectedItem),
+            ItemMessage.Released => nameof(IItemListener.ItemReleased),
+            ItemMessage.Enter => nameof(IItemListener.ItemOnTriggerEnter),
+            _ => nameof(IItemListener.ItemOnTriggerExit),
+        };
+        World?.Log.Write($"message {name} has no receiver on {manager.Name}");
     }
 
     private void ReturnToStartParent()

@@ -86,7 +86,7 @@ public sealed class SettingsButton : Component, IFrameUpdate
     {
         // A press of the toggle locks it for a moment; if the overlay was switched off meanwhile
         // (the photo button hides it), the unlock was stopped with it and must be armed again.
-        if (IsStarted && !canClick) StartRoutine(nameof(EnableClick), ClickLock);
+        if (IsStarted && !canClick) StartRoutine(EnableClick(ClickLock), nameof(EnableClick));
     }
 
     protected override void OnSceneStart()
@@ -181,7 +181,7 @@ public sealed class SettingsButton : Component, IFrameUpdate
         isMenuOpen = opening;
         if (settingsButtonImage != null)
             settingsButtonImage.Picture = isMenuOpen ? settingsPressedSprite : settingsDisabledSprite;
-        StartRoutine(nameof(EnableClick), ClickLock);
+        StartRoutine(EnableClick(ClickLock), nameof(EnableClick));
     }
 
     public void HomeClicked()

@@ -46,7 +46,7 @@ public sealed class SplashScene : Component
         bounces = new Timeline(Clock);
         blinks = new Timeline(Clock);
         StartRoutine(nameof(PlayBounceSound));
-        StartRoutine(nameof(BlinkEyes), 3.1f);
+        StartRoutine(BlinkEyes(3.1f), nameof(BlinkEyes));
     }
 
     private IEnumerator PlayBounceSound()
@@ -77,7 +77,7 @@ public sealed class SplashScene : Component
         eyes?.Hide();
         blinkCount++;
         if (blinkCount > 2) CallLater(nameof(ReplaceScene), t.DelayFor(0.15));
-        else StartRoutine(nameof(BlinkEyes), 0.15f);
+        else StartRoutine(BlinkEyes(0.15f), nameof(BlinkEyes));
     }
 
     public void ReplaceScene() => World!.OpenScene(Constants.MainMenuScene);

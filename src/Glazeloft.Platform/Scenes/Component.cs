@@ -76,19 +76,19 @@ public abstract class Component
 
     // Timed routines. They stop when the object is switched off or destroyed.
 
-    public Routine StartRoutine(IEnumerator routine) => World!.Timers.StartRoutine(this, routine, null);
+    /// <summary>Starts a routine; with a name, <see cref="StopRoutine(string)"/> can stop it by that name.</summary>
+    public Routine StartRoutine(IEnumerator routine, string? name = null) => World!.Timers.StartRoutine(this, routine, name);
 
-    /// <summary>Starts a routine by the name of a method that returns one, with no argument or one.</summary>
-    public Routine? StartRoutine(string method, object? argument = null)
+    /// <summary>Starts a routine by the name of a method that takes nothing and returns one.</summary>
+    public Routine? StartRoutine(string method)
     {
-        var m = MethodCache.Find(GetType(), method, argument);
-        if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        var start = MethodCache.BindRoutine(this, method);
+        if (start == null)
         {
             World?.Log.Write($"no routine {method} on {GetType().Name}");
             return null;
         }
-        var e = (IEnumerator)m.Invoke(this, m.GetParameters().Length == 0 ? null : new[] { argument })!;
-        return World!.Timers.StartRoutine(this, e, method);
+        return World!.Timers.StartRoutine(this, start(), method);
     }
 
     public void StopRoutine(Routine routine) => World?.Timers.StopRoutine(routine);

@@ -1,54 +1,42 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Glazeloft.Platform.Scenes;
 
-/// <summary>Looks up a component's method by name for named messages, delayed calls and routines.</summary>
+/// <summary>
+/// Turns a component's method name into a delegate bound to that component: buttons and pagers
+/// wired by name, delayed calls and routines by name. The method is looked up once per type and
+/// name; what runs afterwards is a plain delegate call. Calling through reflection on every press
+/// would make the runtime emit invoke stubs, and a runtime that cannot free those safely (the one
+/// under a Windows compatibility layer) brings the game down.
+/// </summary>
 internal static class MethodCache
 {
-    // Keyed by the argument's type as well, since that decides which overload answers.
-    private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), MethodInfo?> cache = new();
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> actions = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> routines = new();
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>
-    /// With an argument: a one-parameter method that accepts it, else a parameterless one.
-    /// Without: a parameterless method, else a one-parameter method whose parameter is optional.
-    /// </summary>
-    public static MethodInfo? Find(Type type, string name, object? argument)
+    /// <summary>The target's method of that name that takes nothing and returns nothing, or null.</summary>
+    public static Action? BindAction(Component target, string name)
     {
-        var key = (type, name, argument?.GetType());
-        if (cache.TryGetValue(key, out var known)) return known;
-        var found = Search(type, name, argument);
-        cache.TryAdd(key, found);
-        return found;
+        var m = actions.GetOrAdd((target.GetType(), name), static k => Find(k.Type, k.Name, r => r == typeof(void)));
+        return m == null ? null : (Action)Delegate.CreateDelegate(typeof(Action), target, m);
     }
 
-    private static MethodInfo? Search(Type type, string name, object? argument)
+    /// <summary>The target's method of that name that takes nothing and returns a routine, or null.</summary>
+    public static Func<IEnumerator>? BindRoutine(Component target, string name)
     {
-        if (argument != null)
-        {
-            foreach (var m in Candidates(type, name, 1))
-                if (m.GetParameters()[0].ParameterType.IsInstanceOfType(argument)) return m;
-            return Candidates(type, name, 0).FirstOrDefault();
-        }
-        return Candidates(type, name, 0).FirstOrDefault()
-            ?? Candidates(type, name, 1).FirstOrDefault(m => m.GetParameters()[0].HasDefaultValue);
+        var m = routines.GetOrAdd((target.GetType(), name), static k => Find(k.Type, k.Name, r => r == typeof(IEnumerator)));
+        return m == null ? null : (Func<IEnumerator>)Delegate.CreateDelegate(typeof(Func<IEnumerator>), target, m);
     }
 
-    private static IEnumerable<MethodInfo> Candidates(Type type, string name, int parameters)
+    private static MethodInfo? Find(Type type, string name, Func<Type, bool> returns)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == parameters && !m.IsGenericMethodDefinition)
-                    yield return m;
-        }
-    }
-
-    public static object? Invoke(MethodInfo m, Component target, object? argument)
-    {
-        var ps = m.GetParameters();
-        if (ps.Length == 0) return m.Invoke(target, null);
-        return m.Invoke(target, new[] { argument ?? (ps[0].HasDefaultValue ? ps[0].DefaultValue : null) });
+            foreach (var m in t.GetMethods(Flags))
+                if (m.Name == name && m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition && returns(m.ReturnType))
+                    return m;
+        return null;
     }
 }

@@ -206,49 +206,6 @@ public sealed class SceneObject
     public SceneObject GetChild(int index) => children[index];
     public int ChildCount => children.Count;
 
-    // Named messages
-
-    /// <summary>
-    /// Calls the method of that name on every component of this object, with no argument or one.
-    /// A message that no component receives writes one log line.
-    /// </summary>
-    public void Notify(string method, object? argument = null)
-    {
-        bool received = false;
-        foreach (var c in components.ToArray())
-        {
-            if (c.IsDestroyed) continue;
-            var m = MethodCache.Find(c.GetType(), method, argument);
-            if (m == null) continue;
-            received = true;
-            Run(c, m, argument, World?.Log);
-        }
-        if (!received) World?.Log.Write($"message {method} has no receiver on {Name}");
-    }
-
-    internal void CallOn(Component c, string method, object? argument, Log? log)
-    {
-        var m = MethodCache.Find(c.GetType(), method, argument);
-        if (m == null)
-        {
-            (log ?? World?.Log)?.Write($"message {method} has no receiver on {Name}");
-            return;
-        }
-        Run(c, m, argument, log ?? World?.Log);
-    }
-
-    private static void Run(Component c, MethodInfo m, object? argument, Log? log)
-    {
-        try
-        {
-            MethodCache.Invoke(m, c, argument);
-        }
-        catch (TargetInvocationException e) when (log != null)
-        {
-            log.Write($"error: {c.GetType().Name}.{m.Name} failed: {e.InnerException}");
-        }
-    }
-
     internal void DetachForDestroy()
     {
         if (Parent != null) Parent.children.Remove(this);

@@ -5,7 +5,7 @@ using Glazeloft.Platform.Scenes;
 namespace Glazeloft.Platform.Timing;
 
 /// <summary>
-/// Delayed calls by method name and timed routines, both in game time. Owned by the world and
+/// Delayed calls by method name (bound to a delegate when made) and timed routines, both in game time. Owned by the world and
 /// run at one point of the frame. A delayed call belongs to its component: it still comes while
 /// the object is switched off (a self-repeating loop goes on once the object is shown again) and
 /// is dropped only when the component is destroyed or the call cancelled. Routines, in contrast,
@@ -17,6 +17,7 @@ public sealed class TimerQueue
     {
         public Component Target = null!;
         public string Method = "";
+        public Action? Run; // bound when the call is made; null when the target has no such method
         public double Due;
         public double Interval;
         public long Order;
@@ -43,6 +44,7 @@ public sealed class TimerQueue
         {
             Target = target,
             Method = method,
+            Run = MethodCache.BindAction(target, method),
             Due = world.Clock.Time + Math.Max(0, delay),
             Interval = interval,
             Order = order++,
@@ -130,7 +132,13 @@ public sealed class TimerQueue
             }
             var target = next.Target;
             if (target.IsDestroyed) continue;
-            target.Owner.CallOn(target, next.Method, null, world.Log);
+            if (next.Run == null)
+            {
+                world.Log.Write($"message {next.Method} has no receiver on {target.Owner.Name}");
+                continue;
+            }
+            try { next.Run(); }
+            catch (Exception e) { world.Log.Write($"error: {target.GetType().Name}.{next.Method} failed: {e}"); }
         }
     }
 

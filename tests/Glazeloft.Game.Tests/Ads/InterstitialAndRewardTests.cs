@@ -129,7 +129,7 @@ public class InterstitialAndRewardTests
         g.Manager.CallBackMethod(false);
         g.Manager.CallBackMethod(true);
         g.Manager.ShowVideoNetworkAd(() => runs.Add("second"), true);
-        g.Object.Notify("CallBackMethod", true);
+        RewardDelivery.Deliver(g.Object, true);
         Assert.Equal(new[] { "first", "first", "second" }, runs);
         Assert.False(g.Manager.IsVideoNetworkAdAvailable());
     }

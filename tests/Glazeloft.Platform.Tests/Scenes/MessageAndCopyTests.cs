@@ -10,37 +10,54 @@ public class MessageAndCopyTests
     {
         public readonly List<string> heard = new();
         public void Ping() => heard.Add("ping");
-        public void Take(SceneObject item) => heard.Add("take " + item.Name);
-        public void Count(int n) => heard.Add("count " + n);
-    }
-
-    private sealed class Second : Component
-    {
-        public int pings;
-        public void Ping() => pings++;
+        public void Boom() => throw new InvalidOperationException("boom");
+        public int Value() => 3; // returns something: not a callback
     }
 
     [Fact]
-    public void NamedMessagesReachEveryComponentWithOrWithoutArgument()
+    public void CallbacksBoundByNameCallTheMethodAndANameWithNoMethodIsAnErrorWhenBound()
     {
         var t = new TestWorld();
         Listener l = null!;
-        Second s = null!;
-        t.Open("S", w =>
-        {
-            var o = w.Create("SceneManager");
-            l = o.Add<Listener>();
-            s = o.Add<Second>();
-        });
-        var target = t.World.FindObject("SceneManager")!;
-        target.Notify("Ping");
-        target.Notify("Take", t.World.Create("Water Jug"));
-        target.Notify("Count", 3);
-        Assert.Equal(new[] { "ping", "take Water Jug", "count 3" }, l.heard);
-        Assert.Equal(1, s.pings);
+        t.Open("S", w => l = w.Create("SceneManager").Add<Listener>());
+        IReadOnlyList<string> log() => t.World.Log.Lines;
 
+        var ok = new Callbacks();
+        ok.Bind(l, nameof(Listener.Ping));
+        ok.Invoke(t.World.Log);
+        ok.Invoke(t.World.Log);
+        Assert.Equal(new[] { "ping", "ping" }, l.heard);
+
+        int before = log().Count;
+        var wrong = new Callbacks();
+        wrong.Bind(l, "Nobody");
+        wrong.Bind(l, nameof(Listener.Value));
+        Assert.Equal(new[]
+        {
+            "error: Listener has no method Nobody() to call on SceneManager",
+            "error: Listener has no method Value() to call on SceneManager",
+        }, log().Skip(before));
+
+        before = log().Count;
+        var throws = new Callbacks();
+        throws.Bind(l, nameof(Listener.Boom));
+        throws.Add(() => l.heard.Add("after"));
+        throws.Invoke(t.World.Log);
+        Assert.StartsWith("error: Listener.Boom failed: System.InvalidOperationException: boom", Assert.Single(log().Skip(before)));
+        Assert.Equal("after", l.heard[^1]);
+    }
+
+    [Fact]
+    public void ACallLaterByNameWithNoMethodIsReportedWhenDue()
+    {
+        var t = new TestWorld();
+        Listener l = null!;
+        t.Open("S", w => l = w.Create("SceneManager").Add<Listener>());
+        l.CallLater("Nobody", 0.1);
+        l.CallLater(nameof(Listener.Ping), 0.1);
         int before = t.World.Log.Lines.Count;
-        target.Notify("Nobody");
+        t.Seconds(0.2);
+        Assert.Equal(new[] { "ping" }, l.heard);
         Assert.Equal(new[] { "message Nobody has no receiver on SceneManager" }, t.World.Log.Lines.Skip(before));
     }
 

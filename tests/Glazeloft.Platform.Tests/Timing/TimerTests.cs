@@ -51,7 +51,7 @@ public class TimerTests
         var (t, c) = Make();
         double start = t.World.Clock.Time;
         c.CallLater("Ring", 1.0);
-        c.StartRoutine("Steps", 0.25);
+        c.StartRoutine(c.Steps(0.25), "Steps");
         t.Seconds(2);
         Assert.Equal(new[] { "step1", "step2", "end-of-frame", "ring" }, c.events.Select(e => e.What));
         // Within one frame of the asked times.
@@ -66,7 +66,7 @@ public class TimerTests
     {
         var (t, c) = Make();
         c.CallLater("Ring", 0.5);
-        c.StartRoutine("Steps", 0.5);
+        c.StartRoutine(c.Steps(0.5), "Steps");
         t.World.Clock.TimeScale = 0;
         t.Seconds(3);
         Assert.Empty(c.events);
@@ -93,12 +93,12 @@ public class TimerTests
     public void RoutinesStopWithTheirObjectAndByName()
     {
         var (t, c) = Make();
-        c.StartRoutine("Steps", 0.2);
+        c.StartRoutine(c.Steps(0.2), "Steps");
         c.StopRoutine("Steps");
         t.Seconds(1);
         Assert.Empty(c.events);
 
-        c.StartRoutine("Steps", 0.2);
+        c.StartRoutine(c.Steps(0.2), "Steps");
         c.Owner.SetActive(false);
         t.Seconds(1);
         c.Owner.SetActive(true);
@@ -162,7 +162,7 @@ public class TimerTests
     {
         var (t, c) = Make();
         c.StartRoutine("WaitsOnABrokenCondition");
-        c.StartRoutine("Steps", 0.1);
+        c.StartRoutine(c.Steps(0.1), "Steps");
         t.Seconds(1);
         Assert.Equal(new[] { "step1", "step2", "end-of-frame" }, c.events.Select(e => e.What));
         Assert.Single(t.World.Log.Lines, l => l.StartsWith("error: routine WaitsOnABrokenCondition"));

@@ -79,7 +79,7 @@ public sealed class AlbumScene : Component, IFrameUpdate
     protected override void OnSceneStart()
     {
         var world = World!;
-        sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx = Sfx.In(world);
         folder = world.Settings.Get(ShellSettings.PicturesFolder);
         bigView?.Hide();
         pager?.PageChanged.Add(PageTurned);

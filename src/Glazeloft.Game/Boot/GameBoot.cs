@@ -28,7 +28,6 @@ public static class GameBoot
         if (overrides != null)
             foreach (var (k, v) in overrides) settings.Set(k, v);
         var world = new GameWorld(log, prefs, new ResourceStore(log), seed, screen, settings);
-        Constants.ResetRunState();
         Startup.Compose(world);
         settings.CheckTypes();
         return world;

@@ -47,7 +47,7 @@ public sealed class ScenePrefetch : IWorldService
     /// <summary>The scene expected after this one, or null when there is no telling.</summary>
     public string? Next(string scene)
     {
-        if (scene == Constants.LoadingScene) return Constants.sceneToLoad;
+        if (scene == Constants.LoadingScene) return RunState.Of(world).sceneToLoad;
         if (scene == Constants.SplashScene) return Constants.MainMenuScene;
         // Otherwise the scene that followed it most of the times it was left.
         int total = 0, best = 0;

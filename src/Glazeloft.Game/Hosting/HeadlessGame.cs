@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glazeloft.Game.Boot;
 using Glazeloft.Game.Caching;
+using Glazeloft.Game.Interaction;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Input;
@@ -82,13 +83,7 @@ public sealed class HeadlessGame : IDisposable
     public SceneObject? FindObject(string name) => World.FindObject(name);
 
     /// <summary>Where a finger would touch the object: the centre of what it shows, in window pixels.</summary>
-    public Vector2 ScreenPointOf(SceneObject target) => World.Screen.WorldToScreen(ScreenCentreLocator(target));
-
-    /// <summary>How an object's visible centre is found in world units: the centre of its UI rectangle, else its position.</summary>
-    public static Func<SceneObject, Vector2> ScreenCentreLocator { get; set; } =
-        o => o.Get<Glazeloft.Platform.Ui.UiRect>() is { } rect
-            ? rect.WorldRect.Center
-            : new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+    public Vector2 ScreenPointOf(SceneObject target) => World.Screen.WorldToScreen(VisibleCentre.Of(target));
 
     /// <summary>A tap through the real pointer path, at the target's screen centre.</summary>
     public void Click(SceneObject target)

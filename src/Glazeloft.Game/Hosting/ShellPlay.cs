@@ -84,7 +84,7 @@ public static class ShellPlay
 
     public static int Count(HeadlessGame g, string? clip) => clip == null ? 0 : g.SoundsPlayed.Count(s => s == clip);
 
-    public static string? ClickSound(HeadlessGame g) => g.FindObject(Constants.SfxObject)?.Get<Sfx>()?.buttonSound?.Name;
+    public static string? ClickSound(HeadlessGame g) => Sfx.In(g.World)?.buttonSound?.Name;
 
     public static bool AudioPaused(HeadlessGame g) => g.Audio.AllPaused;
 

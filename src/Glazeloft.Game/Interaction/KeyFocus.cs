@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
@@ -141,7 +140,7 @@ public sealed class KeyFocus : IWorldService
     }
 
     /// <summary>Where a finger would touch the object: the middle of what it shows.</summary>
-    public static Vector2 Centre(SceneObject o) => HeadlessGame.ScreenCentreLocator(o);
+    public static Vector2 Centre(SceneObject o) => VisibleCentre.Of(o);
 
     private void Read()
     {
@@ -265,7 +264,7 @@ public sealed class KeyFocus : IWorldService
     /// <summary>A soft blink as the ring moves on, so the keys are heard as a finger's touches are.</summary>
     private void Tick()
     {
-        if (world.FindObject(Constants.SfxObject)?.Get<Sfx>() is { } sfx)
+        if (Sfx.In(world) is { } sfx)
             sfx.PlaySoundEffect(world.Resources.Load<SoundClip>(GameSounds.Blink));
     }
 

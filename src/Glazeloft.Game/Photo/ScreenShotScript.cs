@@ -54,9 +54,9 @@ public sealed class ScreenShotScript : Component
 
     public bool IsViewOpen => stuff is { IsDestroyed: false } s && s.IsActiveInHierarchy;
 
-    protected override void OnEnabled() => sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    protected override void OnEnabled() => sfx = Sfx.In(World);
 
-    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = World?.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = Sfx.In(World);
 
     public void ScreenshotButtonClicked()
     {

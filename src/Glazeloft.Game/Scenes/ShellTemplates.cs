@@ -88,7 +88,7 @@ public static class ShellTemplates
 
         // The three controls the menu leaves alone; the toggle last, so it is drawn over the items.
         var back = Button(world, overlay, "BackButton", GameArt.Overlay.Back, new Vector2(0, -112), sb, nameof(SettingsButton.BackClicked));
-        var next = Button(world, overlay, "NextButton", GameArt.Overlay.Next, Vector2.Zero, sb, nameof(SettingsButton.NextClicked));
+        var next = Button(world, overlay, Constants.NextButtonObject, GameArt.Overlay.Next, Vector2.Zero, sb, nameof(SettingsButton.NextClicked));
         Looks.Pulse(next.Owner, 0.85f, 1.1f, 0.6f, playOnStart: false);
         var sparkles = Looks.Sparkles(world, next.Owner, "SuccessParticles");
         var toggle = Button(world, overlay, Constants.SettingsButtonChild, GameArt.Overlay.Toggle, Vector2.Zero, sb, nameof(SettingsButton.SettingsClicked));

@@ -13,7 +13,7 @@ public sealed record StageShell(SettingsButton Overlay, DialogsScript Dialogs, S
 {
     public static StageShell Place(GameWorld world)
     {
-        var sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>() ?? Spawn(world, ShellTemplates.Sfx).Get<Sfx>()!;
+        var sfx = Sfx.In(world) ?? Spawn(world, ShellTemplates.Sfx).Get<Sfx>()!;
         var photo = Spawn(world, ShellTemplates.PhotoView).Get<ScreenShotScript>()!;
         var dialogs = Spawn(world, ShellTemplates.Dialogs).Get<DialogsScript>()!;
         var overlay = Spawn(world, ShellTemplates.SettingsOverlay).FindInChildren<SettingsButton>(includeInactive: true)!;

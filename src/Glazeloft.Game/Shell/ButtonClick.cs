@@ -5,5 +5,5 @@ namespace Glazeloft.Game.Shell;
 /// <summary>Lets a button in an object template click through the scene's "Sfx", which the template cannot hold.</summary>
 public sealed class ButtonClick : Component
 {
-    public void Play() => World?.FindObject(Constants.SfxObject)?.Get<Sfx>()?.PlayButtonSound();
+    public void Play() => Sfx.In(World)?.PlayButtonSound();
 }

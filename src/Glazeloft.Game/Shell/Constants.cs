@@ -1,21 +1,11 @@
 namespace Glazeloft.Game.Shell;
 
 /// <summary>
-/// The run state, the preference keys, the scene names and the fixed order of the stages. Never
-/// made as an instance; the two run-state fields start empty at every launch and are never stored.
+/// The preference keys, the scene names, the shell's object names and the fixed order of the
+/// stages. Never made as an instance; the run state is the world's (see <see cref="RunState"/>).
 /// </summary>
-/// <remarks>
-/// A game runs all of its code on one thread, so the run state belongs to that thread: headless
-/// games that tests run side by side on their own threads then never see each other's scene changes.
-/// </remarks>
 public static class Constants
 {
-    /// <summary>The scene the loading scene opens when its wait is over.</summary>
-    [ThreadStatic] public static string? sceneToLoad;
-
-    /// <summary>When true, the loading scene asks for an interstitial on the way and clears the flag.</summary>
-    [ThreadStatic] public static bool showAdOnLoad;
-
     // Preference keys. A flag is 1 for true and 0 for false.
     public const string SfxKey = "Sfx";                 // 1 = sound effects off (default 0)
     public const string MfxKey = "Mfx";                 // 1 = music off (default 0)
@@ -46,6 +36,7 @@ public static class Constants
     public const string SfxObject = "Sfx";
     public const string SceneManagerObject = "SceneManager";
     public const string SettingsButtonChild = "SettingsButton";
+    public const string NextButtonObject = "NextButton";
 
     // Object templates of the shell.
     public const string MusicTemplate = "Prefabs/Music";
@@ -71,12 +62,5 @@ public static class Constants
         foreach (var s in Stages)
             if (s.Scene == scene) return s;
         return null;
-    }
-
-    /// <summary>Clears the run state, as a fresh process would have it (headless relaunches).</summary>
-    internal static void ResetRunState()
-    {
-        sceneToLoad = null;
-        showAdOnLoad = false;
     }
 }

@@ -47,10 +47,11 @@ public sealed class LoadingScene : Component
     {
         var t = new Timeline(Clock);
         yield return t.Seconds(2);
-        if (Constants.showAdOnLoad) adsManager?.ShowNetworkInterstitial();
-        Constants.showAdOnLoad = false;
+        var run = RunState.Of(World!);
+        if (run.showAdOnLoad) adsManager?.ShowNetworkInterstitial();
+        run.showAdOnLoad = false;
         yield return t.Seconds(0.05);
-        if (Constants.sceneToLoad is { Length: > 0 } next) World!.OpenScene(next);
+        if (run.sceneToLoad is { Length: > 0 } next) World!.OpenScene(next);
         else
         {
             // Nothing asked for a scene (a stray launch into this scene): home is the safe place.

@@ -32,7 +32,7 @@ public sealed class MainMenuScene : Component
     {
         var world = World!;
         var prefs = world.Preferences;
-        sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx = Sfx.In(world);
         Switches.ShowStoredState(prefs, music, musicOffSprite, sound, soundOffSprite);
 
         var musicPlayer = world.FindWithTag(Constants.MusicTag);

@@ -16,11 +16,12 @@ public static class Navigation
     /// </summary>
     public static void GoThroughLoading(GameWorld world, string scene, bool? showAd = null)
     {
-        if (showAd is { } wanted) Constants.showAdOnLoad = wanted;
-        Constants.sceneToLoad = scene;
+        var run = RunState.Of(world);
+        if (showAd is { } wanted) run.showAdOnLoad = wanted;
+        run.sceneToLoad = scene;
         world.OpenScene(Constants.LoadingScene);
     }
 
     /// <summary>The next change through the loading scene asks for an interstitial.</summary>
-    public static void AskForAdOnNextChange() => Constants.showAdOnLoad = true;
+    public static void AskForAdOnNextChange(GameWorld world) => RunState.Of(world).showAdOnLoad = true;
 }

@@ -64,7 +64,7 @@ public sealed class SettingsButton : Component, IFrameUpdate
 
     [NoCopy] private Vector2 mirroredFor = new(float.NaN);
 
-    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = World?.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = Sfx.In(World);
 
     protected override void OnCreated()
     {
@@ -92,7 +92,7 @@ public sealed class SettingsButton : Component, IFrameUpdate
     protected override void OnSceneStart()
     {
         var world = World!;
-        sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx = Sfx.In(world);
         Switches.ShowStoredState(world.Preferences, music, musicOffSprite, sound, soundOffSprite);
         MirrorNextButton();
         gameMusic = world.FindObject(Constants.MusicObject)?.Get<AudioSource>();

@@ -13,6 +13,9 @@ public sealed class Sfx : Component
 {
     private const float FadeSeconds = 0.15f;
 
+    /// <summary>The scene's sound player, or null while there is none; the one place it is looked up.</summary>
+    public static Sfx? In(GameWorld? world) => world?.Service<SfxFinder>().Current;
+
     /// <summary>The click of all buttons.</summary>
     public SoundClip? buttonSound;
 
@@ -72,4 +75,15 @@ public sealed class Sfx : Component
         if (s == null) return;
         Owner.TweenValue(1f, 0f, FadeSeconds, v => s.Volume = v).OnDone(() => s.Volume = 1f);
     }
+}
+
+/// <summary>Keeps the sound player once found, until it is destroyed with its scene.</summary>
+internal sealed class SfxFinder : IWorldService
+{
+    private GameWorld world = null!;
+    private Sfx? found;
+
+    public void Attach(GameWorld world) => this.world = world;
+
+    public Sfx? Current => found is { IsDestroyed: false } ? found : found = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
 }

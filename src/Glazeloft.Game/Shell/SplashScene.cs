@@ -40,8 +40,8 @@ public sealed class SplashScene : Component
 
     protected override void OnSceneStart()
     {
-        sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
-        World.Preferences.SetInt(Constants.IsFromGamePlayKey, 0);
+        sfx = Sfx.In(World);
+        World!.Preferences.SetInt(Constants.IsFromGamePlayKey, 0);
         CallLater(nameof(StopAnimation), 3.09);
         bounces = new Timeline(Clock);
         blinks = new Timeline(Clock);

@@ -39,9 +39,9 @@ public static class PlaceholderStages
     /// <summary>Nothing to do but press next.</summary>
     public static IEnumerable Walk(Walk w)
     {
-        yield return w.Until(() => w.IsShown("NextButton"), 15, "the next button");
+        yield return w.Until(() => w.IsShown(Constants.NextButtonObject), 15, "the next button");
         yield return w.Mark("next");
-        yield return w.TapWhenShown("NextButton");
+        yield return w.TapWhenShown(Constants.NextButtonObject);
     }
 
     private static void Build(StageScene<PlaceholderStage> s, int number)

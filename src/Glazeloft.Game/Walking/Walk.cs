@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Interaction;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
@@ -110,7 +110,7 @@ public sealed partial class Walk
         new(World.Clock.UnscaledTime + timeoutSeconds, condition, what ?? "a condition");
 
     /// <summary>Where a finger would touch the object: the centre of what it shows, in window pixels.</summary>
-    public Vector2 ScreenPointOf(SceneObject target) => World.Screen.WorldToScreen(HeadlessGame.ScreenCentreLocator(target));
+    public Vector2 ScreenPointOf(SceneObject target) => World.Screen.WorldToScreen(VisibleCentre.Of(target));
 
     public Vector2 ScreenPointOf(Vector2 worldPoint) => World.Screen.WorldToScreen(worldPoint);
 
@@ -134,7 +134,7 @@ public sealed partial class Walk
     public bool IsReachable(SceneObject target)
     {
         if (target.IsDestroyed || !target.IsActiveInHierarchy) return false;
-        var hit = hits.Topmost(World, HeadlessGame.ScreenCentreLocator(target))?.Owner;
+        var hit = hits.Topmost(World, VisibleCentre.Of(target))?.Owner;
         for (var o = hit; o != null; o = o.Parent)
             if (o == target) return true;
         return false;

@@ -33,7 +33,7 @@ public sealed class SceneDrawer : IWorldService
     public void Build(DrawList list, Predicate<int>? leaveOutLayer)
     {
         // Drawing reads the layout and changes none of it, so sizes are worked out once.
-        using var pass = LayoutPass.Begin();
+        using var pass = world.LayoutPass.Begin();
         list.Clear();
         list.ClearColor = ClearColor;
         list.Viewport = world.Screen.VisibleWorld;

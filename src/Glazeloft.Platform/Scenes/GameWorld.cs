@@ -46,6 +46,9 @@ public sealed class GameWorld
     public Settings Settings { get; }
     public GameClock Clock { get; } = new();
     public TimerQueue Timers { get; }
+
+    /// <summary>The layout pass running on this world, if any (see <see cref="Ui.LayoutPass"/>).</summary>
+    internal Ui.LayoutPass LayoutPass { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
     public HostControls Host { get; } = new();

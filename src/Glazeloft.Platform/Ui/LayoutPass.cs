@@ -1,43 +1,45 @@
 namespace Glazeloft.Platform.Ui;
 
 /// <summary>
-/// A stretch of work on one thread during which no rectangle's size, anchors, pivot or parent
+/// A stretch of work on a world during which no rectangle's size, anchors, pivot or parent
 /// changes (laying out positions, building the frame's draw list), so each rectangle works out
 /// its local rectangle once and answers from that for the rest of it. Without it every read goes
-/// up the chain of parents again. Passes nest; the outermost one counts.
+/// up the chain of parents again. Passes nest; the outermost one counts. Each world has its own,
+/// whichever thread plays it: the window makes its world on one thread and plays it on another.
 /// </summary>
-internal static class LayoutPass
+internal sealed class LayoutPass
 {
-    [ThreadStatic] private static int current;
     private static int last;
+    private int current;
 
-    /// <summary>The pass running on this thread, or 0 outside one; no two passes share a number.</summary>
-    public static int Current => current;
+    /// <summary>The pass running on this world, or 0 outside one; no two passes anywhere share a number.</summary>
+    public int Current => current;
 
     /// <summary>Starts a pass unless one is running; dispose the scope to end it.</summary>
-    public static Scope Begin()
+    public Scope Begin()
     {
         if (current != 0) return default;
-        int id = Interlocked.Increment(ref last);
-        if (id == 0) id = Interlocked.Increment(ref last); // 0 means no pass
-        current = id;
-        return new Scope(true);
+        current = Next();
+        return new Scope(this);
     }
 
     /// <summary>A size changed after all: what the running pass worked out so far no longer holds.</summary>
-    public static void Invalidate()
+    public void Invalidate()
     {
-        if (current == 0) return;
-        int id = Interlocked.Increment(ref last);
-        if (id == 0) id = Interlocked.Increment(ref last);
-        current = id;
+        if (current != 0) current = Next();
     }
 
-    public readonly struct Scope(bool owns) : IDisposable
+    private static int Next()
+    {
+        int id = Interlocked.Increment(ref last);
+        return id != 0 ? id : Interlocked.Increment(ref last); // 0 means no pass
+    }
+
+    public readonly struct Scope(LayoutPass? owner) : IDisposable
     {
         public void Dispose()
         {
-            if (owns) current = 0;
+            if (owner != null) owner.current = 0;
         }
     }
 }

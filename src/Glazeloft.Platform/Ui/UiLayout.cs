@@ -13,8 +13,11 @@ public sealed class UiLayout : IWorldService
 {
     private readonly List<UiRect> rects = new();
 
+    private GameWorld world = null!;
+
     public void Attach(GameWorld world)
     {
+        this.world = world;
         world.AddPhaseHandler(FramePhase.BeforeRender, Run);
         world.Service<PointerInput>();
     }
@@ -45,7 +48,7 @@ public sealed class UiLayout : IWorldService
     public void Run()
     {
         // Laying out moves objects but changes no rectangle's size, so sizes are worked out once.
-        using var pass = LayoutPass.Begin();
+        using var pass = world.LayoutPass.Begin();
         for (int i = 0; i < rects.Count; i++) rects[i].Apply();
     }
 }

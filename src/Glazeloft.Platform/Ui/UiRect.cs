@@ -50,7 +50,7 @@ public sealed class UiRect : Component
         {
             Sync();
             anchorMin = value;
-            LayoutPass.Invalidate();
+            World?.LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -62,7 +62,7 @@ public sealed class UiRect : Component
         {
             Sync();
             anchorMax = value;
-            LayoutPass.Invalidate();
+            World?.LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -74,7 +74,7 @@ public sealed class UiRect : Component
         {
             Sync();
             pivot = value;
-            LayoutPass.Invalidate();
+            World?.LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -87,7 +87,7 @@ public sealed class UiRect : Component
         {
             Sync();
             size = value;
-            LayoutPass.Invalidate();
+            World?.LayoutPass.Invalidate();
             Apply();
         }
     }
@@ -113,7 +113,7 @@ public sealed class UiRect : Component
         Sync();
         anchorMin = min;
         anchorMax = max;
-        LayoutPass.Invalidate();
+        World?.LayoutPass.Invalidate();
         Apply();
     }
 
@@ -125,7 +125,7 @@ public sealed class UiRect : Component
         anchorMax = Vector2.One;
         size = Vector2.Zero;
         anchored = Vector2.Zero;
-        LayoutPass.Invalidate();
+        World?.LayoutPass.Invalidate();
         Apply();
     }
 
@@ -135,7 +135,7 @@ public sealed class UiRect : Component
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
-            int pass = LayoutPass.Current;
+            int pass = World?.LayoutPass.Current ?? 0;
             if (pass != 0 && memoPass == pass) return memoRect;
             var s = CurrentSize;
             var r = new RectF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);

@@ -23,4 +23,25 @@ public class ReferenceDirectionTests
         Assert.DoesNotContain("Glazeloft.Game", refs);
         Assert.DoesNotContain("SkiaSharp", refs);
     }
+
+    [Fact]
+    public void OnlyTheHostingFolderKnowsTheHeadlessHost()
+    {
+        var game = Path.Combine(SourceRoot(), "src", "Glazeloft.Game");
+        var callers = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+            .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) != "Hosting")
+            .Where(f => File.ReadAllText(f).Contains(nameof(HeadlessGame)))
+            .Select(f => Path.GetRelativePath(game, f))
+            .ToList();
+        Assert.Empty(callers);
+    }
+
+    /// <summary>The checkout the tests were built from: the folder holding the solution.</summary>
+    private static string SourceRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Glazeloft.sln"))) return d.FullName;
+        throw new InvalidOperationException("the solution folder is not above " + AppContext.BaseDirectory);
+    }
 }

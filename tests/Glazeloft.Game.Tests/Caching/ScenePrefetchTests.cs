@@ -44,7 +44,7 @@ public sealed class ScenePrefetchTests : IDisposable
         using var second = ShellPlay.Launch(data);
         var prepared = Prepared(second);
         ShellPlay.ToMenu(second);
-        Constants.sceneToLoad = Constants.CandyMakingScene;
+        RunState.Of(second.World).sceneToLoad = Constants.CandyMakingScene;
         second.World.OpenScene(Constants.LoadingScene);
         // Fetched a few a frame, well within the loading scene's time.
         Assert.True(second.StepUntil(() => prepared.Contains((GameArt.Cooking.Background, false)), 1));

@@ -29,12 +29,12 @@ public class HeadlessGameTests
             {
                 Assert.Equal(Constants.SplashScene, first.ActiveScene);
                 first.Preferences.SetInt(Constants.FlavorKey, 5);
-                Constants.sceneToLoad = "FinalScene";
+                RunState.Of(first.World).sceneToLoad = "FinalScene";
             }
             using var second = HeadlessGame.Start(new HeadlessOptions(DataFolder: folder));
             Assert.Equal(5, second.Preferences.GetInt(Constants.FlavorKey, Constants.DefaultFlavor));
-            Assert.Null(Constants.sceneToLoad); // the run state is never stored
-            Assert.False(Constants.showAdOnLoad);
+            Assert.Null(RunState.Of(second.World).sceneToLoad); // the run state is never stored
+            Assert.False(RunState.Of(second.World).showAdOnLoad);
         }
         finally
         {

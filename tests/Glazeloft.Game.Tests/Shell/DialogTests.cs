@@ -70,8 +70,8 @@ public class DialogTests
         ShellPlay.PressKey(g, Key.Escape);
         ShellPlay.PressKey(g, Key.Enter);
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
-        Assert.Equal(Constants.MainMenuScene, Constants.sceneToLoad);
-        Assert.True(Constants.showAdOnLoad);
+        Assert.Equal(Constants.MainMenuScene, RunState.Of(g.World).sceneToLoad);
+        Assert.True(RunState.Of(g.World).showAdOnLoad);
     }
 
     [Fact]

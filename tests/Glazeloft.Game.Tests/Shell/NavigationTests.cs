@@ -13,13 +13,13 @@ public class NavigationTests
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.LoadingScene, 0.2));
         g.StepFrames(1);
         double start = g.World.Clock.Time;
-        Assert.True(Constants.showAdOnLoad);
-        Assert.Equal(Constants.CandyMakingScene, Constants.sceneToLoad);
+        Assert.True(RunState.Of(g.World).showAdOnLoad);
+        Assert.Equal(Constants.CandyMakingScene, RunState.Of(g.World).sceneToLoad);
 
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyMakingScene, 4));
         Assert.InRange(g.World.Clock.Time - start, 2.05 - 1e-6, 2.05 + 2.0 / 60);
         Assert.Equal(1, ShellPlay.InterstitialsShown(g));
-        Assert.False(Constants.showAdOnLoad);
+        Assert.False(RunState.Of(g.World).showAdOnLoad);
 
         // The cooking stage leaves without an interstitial: nothing set the flag again.
         ShellPlay.FinishStage(g);
@@ -31,7 +31,7 @@ public class NavigationTests
     public void TheLoadingAnimationShowsEachPictureForItsShareOfASecondAndStartsOver()
     {
         using var g = ShellPlay.AtMenu();
-        Constants.sceneToLoad = Constants.MainMenuScene;
+        RunState.Of(g.World).sceneToLoad = Constants.MainMenuScene;
         g.World.OpenScene(Constants.LoadingScene);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.LoadingScene, 0.2));
         // Six pictures at three a second: a third of a second each, once round every two seconds.
@@ -69,7 +69,7 @@ public class NavigationTests
             Assert.True(g.StepUntil(() => g.ActiveScene == stage.Scene, 3), "did not reach " + stage.Scene);
             g.Step(0.7);
             Assert.NotNull(g.FindObject(Constants.SceneManagerObject));
-            Assert.NotNull(g.FindObject(Constants.SfxObject)?.Get<Sfx>());
+            Assert.NotNull(Sfx.In(g.World));
             Assert.NotNull(g.Find<DialogsScript>());
             var overlay = ShellPlay.Overlay(g);
             Assert.Equal(stage.BackScene != null, overlay.backButton!.IsActive);
@@ -83,9 +83,17 @@ public class NavigationTests
             float? coverAlpha = null;
             overlay.additionalEventOnNextClick.Add(() =>
                 coverAlpha = cover.IsActiveInHierarchy ? cover.Get<Glazeloft.Platform.Ui.Image>()!.Color.A : 0f);
+            // Next and back lead where the stage table says, and the next button hops only where it says so.
+            var hop = overlay.nextButton.Get<Glazeloft.Platform.Tweens.MotionTween>()!;
+            bool hopped = false;
+            hop.Finished.Add(() => hopped = true);
+            overlay.additionalEventOnNextClick.Add(() => hopped |= hop.IsPlaying);
+            Assert.Equal(stage.BackScene, overlay.backButton.IsActive ? overlay.prevScene : null);
             ShellPlay.FinishStage(g);
             // The last scene has no next button: its walk goes home through the go-home question.
             Assert.Equal(stage.NextScene != null ? 1f : null, coverAlpha);
+            Assert.Equal(stage.NextScene ?? Constants.MainMenuScene, RunState.Of(g.World).sceneToLoad);
+            Assert.True(stage.NextAnimated == hopped, $"{stage.Scene}: the next button {(hopped ? "hopped" : "did not hop")}");
             Assert.Equal(Constants.LoadingScene, g.ActiveScene);
         }
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 3));

@@ -268,7 +268,7 @@ public sealed class CookingTests
 
         k.Tap("NextButton");
         Assert.True(k.G.StepUntil(() => k.G.ActiveScene == Constants.LoadingScene, 1));
-        Assert.Equal(Constants.MoldSelectionScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.MoldSelectionScene, RunState.Of(k.G.World).sceneToLoad);
         Assert.DoesNotContain(k.G.LogLines, l => l.StartsWith("error"));
     }
 
@@ -464,7 +464,7 @@ public sealed class CookingTests
     {
         using var k = new Kitchen();
         ShellPlay.FinishStage(k.G);
-        Assert.Equal(Constants.MoldSelectionScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.MoldSelectionScene, RunState.Of(k.G.World).sceneToLoad);
         Assert.DoesNotContain(k.G.LogLines, l => l.StartsWith("error"));
     }
 }

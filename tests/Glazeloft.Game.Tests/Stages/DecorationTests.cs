@@ -48,7 +48,7 @@ public sealed class DecorationTests
         Assert.False(ShellPlay.Overlay(g).backButton!.IsActive);
 
         ShellPlay.FinishStage(g);
-        Assert.Equal(Constants.CandyPackingScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.CandyPackingScene, RunState.Of(g.World).sceneToLoad);
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
 
         // On its way: a persistent object of its own, as it lay on the table.

@@ -16,7 +16,7 @@ public sealed class FreezingTests
         var g = ShellPlay.AtMenu();
         if (flavor is { } f) g.Preferences.SetInt(Constants.FlavorKey, f);
         if (mold is { } m) g.Preferences.SetInt(Constants.MoldKey, m);
-        Constants.showAdOnLoad = false;
+        RunState.Of(g.World).showAdOnLoad = false;
         ShellPlay.OpenStage(g, Constants.FreezingScene);
         return g;
     }
@@ -256,7 +256,7 @@ public sealed class FreezingTests
         Assert.False(item.canDrag);
         Assert.True(overlay.nextButton.IsActive);
         Assert.Equal(Constants.DecorationScene, overlay.nextScene);
-        Assert.True(Constants.showAdOnLoad);
+        Assert.True(RunState.Of(g.World).showAdOnLoad);
         Assert.Equal(1, ShellPlay.Count(g, cheer));
         Assert.True(stage.doorOpen.IsActive); // the door stays open and the fog rolls on
         Assert.True(stage.fog.Owner.IsActive);
@@ -264,7 +264,7 @@ public sealed class FreezingTests
         int ads = ShellPlay.InterstitialsShown(g);
         ShellPlay.Tap(g, "NextButton");
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
-        Assert.Equal(Constants.DecorationScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.DecorationScene, RunState.Of(g.World).sceneToLoad);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.DecorationScene, 5));
         Assert.Equal(ads + 1, ShellPlay.InterstitialsShown(g));
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));

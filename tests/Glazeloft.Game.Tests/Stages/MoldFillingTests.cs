@@ -193,7 +193,7 @@ public sealed class MoldFillingTests
 
         ShellPlay.Tap(g, "NextButton");
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
-        Assert.Equal(Constants.FreezingScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.FreezingScene, RunState.Of(g.World).sceneToLoad);
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
     }
 
@@ -249,7 +249,7 @@ public sealed class MoldFillingTests
     {
         using var g = OpenTable();
         ShellPlay.FinishStage(g);
-        Assert.Equal(Constants.FreezingScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.FreezingScene, RunState.Of(g.World).sceneToLoad);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.FreezingScene, 4));
     }
 }

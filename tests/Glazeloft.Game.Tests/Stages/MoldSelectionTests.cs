@@ -14,7 +14,7 @@ public sealed class MoldSelectionTests
     {
         var g = ShellPlay.AtMenu();
         g.Preferences.SetInt(Constants.MoldKey, storedMold);
-        Constants.showAdOnLoad = false;
+        RunState.Of(g.World).showAdOnLoad = false;
         ShellPlay.OpenStage(g, Constants.MoldSelectionScene);
         return g;
     }
@@ -38,7 +38,7 @@ public sealed class MoldSelectionTests
         using var g = OpenShelf();
         var overlay = ShellPlay.Overlay(g);
         Assert.Equal(1, Mold(g));
-        Assert.True(Constants.showAdOnLoad);
+        Assert.True(RunState.Of(g.World).showAdOnLoad);
         Assert.True(overlay.nextButton!.IsActive);
         Assert.False(overlay.backButton!.IsActive);
         Assert.Equal(0, ShellPlay.Count(g, overlay.applaudeSound!.Name));
@@ -46,7 +46,7 @@ public sealed class MoldSelectionTests
 
         ShellPlay.Tap(g, "NextButton");
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
-        Assert.Equal(Constants.MoldFillingScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.MoldFillingScene, RunState.Of(g.World).sceneToLoad);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldFillingScene, 4));
         Assert.Equal(ads + 1, ShellPlay.InterstitialsShown(g));
         Assert.Equal(1, Mold(g));
@@ -171,13 +171,13 @@ public sealed class MoldSelectionTests
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldFillingScene, 4));
         g.Step(0.7);
         Assert.Equal(3, Mold(g));
-        Assert.False(Constants.showAdOnLoad); // the loading scene used it up
+        Assert.False(RunState.Of(g.World).showAdOnLoad); // the loading scene used it up
 
         ShellPlay.Tap(g, "BackButton");
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MoldSelectionScene, 0.2));
         g.StepFrames(2);
         Assert.Equal(1, Mold(g));
-        Assert.True(Constants.showAdOnLoad);
+        Assert.True(RunState.Of(g.World).showAdOnLoad);
         Assert.Equal(0, View(g).CurrentPage);
         Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
     }

@@ -57,7 +57,7 @@ public sealed class StageKitTests
         Assert.Null(g.FindObject("Card")); // nothing of the placeholder
         Assert.Same(ShellPlay.Overlay(g), controller!.settingsButton);
         Assert.Equal(Constants.FreezingScene, controller.stage!.Scene);
-        Assert.NotNull(g.FindObject(Constants.SfxObject)?.Get<Sfx>());
+        Assert.NotNull(Sfx.In(g.World));
         Assert.NotNull(g.Find<DialogsScript>());
         // The hint hand was moved above what the builder made after it.
         var help = ShellPlay.Obj(g, "Help");
@@ -65,7 +65,7 @@ public sealed class StageKitTests
 
         ShellPlay.FinishStage(g);
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
-        Assert.Equal(Constants.DecorationScene, Constants.sceneToLoad);
+        Assert.Equal(Constants.DecorationScene, RunState.Of(g.World).sceneToLoad);
         Assert.Equal(new[] { "picked Water Jug", "enter Pot", "released Water Jug" }, controller.heard);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.DecorationScene, 3));
         // The next stage is built by its own builder: the registration kept to its own name.

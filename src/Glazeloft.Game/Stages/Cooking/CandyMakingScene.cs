@@ -21,10 +21,10 @@ namespace Glazeloft.Game.Stages.Cooking;
 /// </summary>
 public sealed class CandyMakingScene : StageController
 {
-    private const string WaterJug = "Water Jug";
-    private const string SugarItem = "Sugar";
-    private const string SyrupItem = "Syrup";
-    private const string SpoonItem = "Spoon";
+    private const string WaterJug = CookingStage.WaterJugName;
+    private const string SugarItem = CookingStage.SugarName;
+    private const string SyrupItem = CookingStage.SyrupName;
+    private const string SpoonItem = CookingStage.SpoonName;
 
     // A stir from clear water to fully dissolved sugar takes this much contact in all.
     private const float StirSeconds = 5f;
@@ -97,7 +97,7 @@ public sealed class CandyMakingScene : StageController
     {
         SetupMenu(0);
         PointAtEntry(0);
-        sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx = Sfx.In(World);
     }
 
     // The item messages

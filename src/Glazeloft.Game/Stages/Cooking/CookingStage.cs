@@ -34,6 +34,9 @@ namespace Glazeloft.Game.Stages.Cooking;
 public static class CookingStage
 {
     public const string PotName = "Pot";
+    public const string WaterJugName = "Water Jug";
+    public const string SugarName = "Sugar";
+    public const string SyrupName = "Syrup";
     public const string MenuName = "Menu Bar";
     public const string FlavorEntryName = "Flavor Entry";
     public const string FruitsBarName = "Fruits Bar";
@@ -133,7 +136,7 @@ public static class CookingStage
         c.menuBar = menu;
 
         // The water jug pours from a spout on its left: the stream starts there and falls.
-        var jug = PourItem(w, menu, "Water Jug", GameArt.Cooking.WaterJug, SlotY[0], 0.85f);
+        var jug = PourItem(w, menu, WaterJugName, GameArt.Cooking.WaterJug, SlotY[0], 0.85f);
         jug.canDrag = true;
         c.jugTilted = Pic(w, GameArt.Cooking.WaterJugTilted);
         var stream = Effect(w, jug.Owner, "Water Stream", GameArt.Cooking.WaterDrop, new Vector2(-81, -9));
@@ -152,7 +155,7 @@ public static class CookingStage
         stream.StartAlpha = 0.95f;
         stream.EndAlpha = 0.7f;
 
-        var scoop = PourItem(w, menu, "Sugar", GameArt.Cooking.SugarScoop, SlotY[1], 0.75f);
+        var scoop = PourItem(w, menu, SugarName, GameArt.Cooking.SugarScoop, SlotY[1], 0.75f);
         var grains = Effect(w, scoop.Owner, "Sugar Grains", GameArt.Cooking.SugarGrain, new Vector2(-78, 14));
         grains.Rate = 55;
         grains.Duration = 2f;
@@ -172,7 +175,7 @@ public static class CookingStage
         c.sugarInSpoon = Props.Picture(w, bowl, "Sugar On Scoop", GameArt.Cooking.SugarOnScoop, new Vector2(-25, 39)).Owner;
         c.sugarInSpoon.Hide();
 
-        var bottle = PourItem(w, menu, "Syrup", GameArt.Cooking.SyrupBottle, SlotY[2], 0.75f);
+        var bottle = PourItem(w, menu, SyrupName, GameArt.Cooking.SyrupBottle, SlotY[2], 0.75f);
         var drops = Effect(w, bottle.Owner, "Syrup Drops", GameArt.Cooking.SyrupDrop, new Vector2(0, -78));
         drops.Rate = 16;
         drops.Duration = 2.2f;
@@ -202,7 +205,7 @@ public static class CookingStage
 
     private static void NudgeFruitsBar(StageScene<CandyMakingScene> s)
     {
-        s.World.FindObject(Constants.SfxObject)?.Get<Sfx>()?.PlayButtonSound();
+        Sfx.In(s.World)?.PlayButtonSound();
         if (s.Controller.fruitsBar is not { IsActive: true } bar) return;
         bar.CancelTweens();
         bar.Transform.LocalScale = Vector3.One;

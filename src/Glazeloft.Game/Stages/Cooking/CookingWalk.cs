@@ -22,12 +22,12 @@ public static class CookingWalk
         yield return CloseSettings(w);
 
         var pot = w.Find(CookingStage.PotName);
-        var jug = w.Find("Water Jug");
+        var jug = w.Find(CookingStage.WaterJugName);
         yield return w.Drag(jug, pot);
         yield return w.Seconds(1.5);
         yield return w.Mark("pouring");
 
-        var sugar = w.Find("Sugar");
+        var sugar = w.Find(CookingStage.SugarName);
         yield return WhenDraggable(w, sugar.Get<Item>()!, "the sugar");
         yield return w.Drag(sugar, pot);
         yield return w.Seconds(1.2);
@@ -49,7 +49,7 @@ public static class CookingWalk
         yield return w.Lift();
         yield return w.Until(() => !spoon.canDrag, 2, "the sugar to dissolve");
 
-        var syrup = w.Find("Syrup");
+        var syrup = w.Find(CookingStage.SyrupName);
         yield return WhenDraggable(w, syrup.Get<Item>()!, "the syrup");
         yield return w.Drag(syrup, pot);
         yield return w.Seconds(1.2);
@@ -69,10 +69,10 @@ public static class CookingWalk
         yield return w.Seconds(2.5);
         yield return w.Mark("cooking");
 
-        yield return w.Until(() => w.IsShown("NextButton"), ItemWait, "the next button");
+        yield return w.Until(() => w.IsShown(Constants.NextButtonObject), ItemWait, "the next button");
         yield return w.Seconds(0.6);
         yield return w.Mark("done");
-        yield return w.TapWhenShown("NextButton");
+        yield return w.TapWhenShown(Constants.NextButtonObject);
     }
 
     /// <summary>A settings menu left open covers the ingredients: a child closes it first.</summary>

@@ -70,7 +70,7 @@ public sealed class DecorationItem : Component
 
     protected override void OnSceneStart()
     {
-        sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx = Sfx.In(World);
         if (!listening && Get<Button>() is { } button)
         {
             button.Clicked.Add(ShowSubItems);
@@ -79,7 +79,7 @@ public sealed class DecorationItem : Component
         if (showOnStart) ShowSubItems();
     }
 
-    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = World?.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = Sfx.In(World);
 
     /// <summary>Whether the grid shows this category's own thumbnails right now.</summary>
     public bool IsShown => subItemsGrid != null && FirstLive(subItemsGrid) is { } first

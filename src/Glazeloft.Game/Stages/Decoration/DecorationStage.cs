@@ -263,7 +263,7 @@ public static class DecorationStage
         yield return w.Seconds(0.4);
         yield return w.Mark("one thrown away");
 
-        yield return w.TapWhenShown("NextButton");
+        yield return w.TapWhenShown(Constants.NextButtonObject);
     }
 
     private static SceneObject Thumb(Walk w, int n) => w.Find(w.Find(GridObject), n.ToString(System.Globalization.CultureInfo.InvariantCulture));

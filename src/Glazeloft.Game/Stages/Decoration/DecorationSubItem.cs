@@ -82,7 +82,7 @@ public sealed class DecorationSubItem : Component, IPressHandler, IDragHandler, 
         if (Owner.Get<UiRect>() is { } rect) rect.visualScale = Vector2.One;
     }
 
-    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = World?.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = Sfx.In(World);
 
     /// <summary>Swells the picture a little while held, drawn only: its own scale is the size the player chose.</summary>
     private void Lift(float to)

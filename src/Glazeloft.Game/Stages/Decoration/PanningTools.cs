@@ -32,9 +32,9 @@ public sealed class PanningTools : Component, IFrameUpdate
     /// <summary>The band along the top of the screen the panel keeps out of when it can (the overlay's buttons, the banner).</summary>
     public float topBand = 110f;
 
-    protected override void OnSceneStart() => sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    protected override void OnSceneStart() => sfx = Sfx.In(World);
 
-    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = World?.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = Sfx.In(World);
 
     /// <summary>The selected decoration while it is still there; one that has been taken away counts as none.</summary>
     public SceneObject? Selected

@@ -57,7 +57,7 @@ public sealed class FinalScene : StageController
             rays.SiblingIndex = 0;
         }
 
-        sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx = Sfx.In(world);
         sfx?.PlaySoundEffect(chimeSound);
 
         settingsButton?.Owner.FindChild(Constants.SettingsButtonChild)?.Hide();

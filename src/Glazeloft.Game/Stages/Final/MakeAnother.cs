@@ -17,12 +17,12 @@ public sealed class MakeAnother : Component
 
     [NoCopy] private Sfx? sfx;
 
-    protected override void OnSceneStart() => sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
+    protected override void OnSceneStart() => sfx = Sfx.In(World);
 
     public void Clicked()
     {
         sfx?.PlayButtonSound();
-        Navigation.GoThroughLoading(World!, Constants.CandyMakingScene, showAd: true);
+        Navigation.GoThroughLoading(World!, Constants.Stages[0].Scene, showAd: true);
     }
 
     /// <summary>Puts the button beside the foot of the final menu's panel.</summary>

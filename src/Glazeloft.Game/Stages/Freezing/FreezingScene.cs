@@ -61,8 +61,8 @@ public sealed class FreezingScene : StageController
 
     protected override void OnSceneStart()
     {
-        sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
-        settingsButton?.ShowBackButton(Constants.MoldFillingScene);
+        sfx = Sfx.In(World);
+        OfferBackButton();
         SetupItems();
         help?.ShowBlinkHelp(1f);
     }
@@ -216,7 +216,7 @@ public sealed class FreezingScene : StageController
 
     private void ShowNextButton()
     {
-        Navigation.AskForAdOnNextChange();
-        settingsButton?.ShowNextButton(Constants.DecorationScene, true);
+        Navigation.AskForAdOnNextChange(World!);
+        OfferNextButton();
     }
 }

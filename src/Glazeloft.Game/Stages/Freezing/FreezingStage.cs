@@ -135,9 +135,9 @@ public static class FreezingStage
         yield return w.Until(() => w.IsShown("Handle"), 20, "the handle after freezing");
         yield return w.Seconds(0.5);
         yield return w.Tap("Handle");
-        yield return w.Until(() => w.IsShown("NextButton"), 5, "the next button");
+        yield return w.Until(() => w.IsShown(Constants.NextButtonObject), 5, "the next button");
         yield return w.Seconds(0.8);
         yield return w.Mark("frozen");
-        yield return w.TapWhenShown("NextButton");
+        yield return w.TapWhenShown(Constants.NextButtonObject);
     }
 }

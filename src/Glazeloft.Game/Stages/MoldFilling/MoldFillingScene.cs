@@ -19,7 +19,7 @@ namespace Glazeloft.Game.Stages.MoldFilling;
 /// </summary>
 public sealed class MoldFillingScene : StageController
 {
-    private const string SpoonName = "Spoon";
+    private const string SpoonName = MoldFillingStage.SpoonName;
 
     public Image? syrupInPot;
     public SceneObject? syrupInSpoon;
@@ -46,8 +46,8 @@ public sealed class MoldFillingScene : StageController
     protected override void OnSceneStart()
     {
         SetupItems();
-        sfx = World!.FindObject(Constants.SfxObject)?.Get<Sfx>();
-        settingsButton?.ShowBackButton(Constants.MoldSelectionScene);
+        sfx = Sfx.In(World);
+        OfferBackButton();
         if (help != null && mold != null)
             ShowHelp(help.Transform.Position, mold.Owner, Vector3.Zero, new Vector3(-5, -5, 0));
     }
@@ -140,6 +140,6 @@ public sealed class MoldFillingScene : StageController
     private void ShowNextButton()
     {
         sfx?.StopSoundEffect();
-        settingsButton?.ShowNextButton(Constants.FreezingScene, true);
+        OfferNextButton();
     }
 }

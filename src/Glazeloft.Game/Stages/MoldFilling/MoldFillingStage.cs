@@ -23,6 +23,8 @@ namespace Glazeloft.Game.Stages.MoldFilling;
 public static class MoldFillingStage
 {
     public const float MoldScale = 1.1f;
+    public const string SpoonName = "Spoon";
+    public const string MoldName = "Mold";
 
     // The spoon's bowl is 68 units left of its middle; held at the pouring place its bowl is here.
     private static readonly Vector2 PouringBowl = MoldFillingScene.PouringPlace + new Vector2(-68, 1);
@@ -49,7 +51,7 @@ public static class MoldFillingStage
         Props.Picture(w, pot, "Pot Front", GameArt.Cooking.PotFront, Vector2.Zero);
 
         // The mould, with the syrup growing from its middle under the shape, which hides all but the cavity.
-        scene.mold = Props.Picture(w, c, "Mold", GameArt.Mold(1), MoldAt);
+        scene.mold = Props.Picture(w, c, MoldName, GameArt.Mold(1), MoldAt);
         var mouldObject = scene.mold.Owner;
         mouldObject.Transform.LocalScale = new Vector3(MoldScale, MoldScale, 1);
         mouldObject.Add<TriggerShape>().Size = new Vector2(190, 190);
@@ -79,7 +81,7 @@ public static class MoldFillingStage
         scene.particles = particles;
 
         // The spoon lies on the table before the pot; it pours when its bowl comes over the mould.
-        var spoon = Props.DraggableItem(w, c, "Spoon", GameArt.MoldFilling.Spoon, SpoonAt, new[] { "Mold" },
+        var spoon = Props.DraggableItem(w, c, SpoonName, GameArt.MoldFilling.Spoon, SpoonAt, new[] { MoldName },
             AnimationType.Scale, shadow: false);
         var trigger = spoon.Owner.Get<TriggerShape>()!;
         trigger.Size = new Vector2(110, 80);
@@ -104,12 +106,12 @@ public static class MoldFillingStage
     {
         yield return w.Seconds(0.5);
         yield return w.Mark("start");
-        yield return w.Drag(w.Find("Spoon"), w.Find("Mold"), 0.5);
+        yield return w.Drag(w.Find(SpoonName), w.Find(MoldName), 0.5);
         // The stream runs for the first two seconds after the touch, while the drag is still finishing.
         yield return w.Mark("pouring");
-        yield return w.Until(() => w.IsShown("NextButton"), 10, "the next button");
+        yield return w.Until(() => w.IsShown(Constants.NextButtonObject), 10, "the next button");
         yield return w.Seconds(1.8);
         yield return w.Mark("filled");
-        yield return w.TapWhenShown("NextButton");
+        yield return w.TapWhenShown(Constants.NextButtonObject);
     }
 }

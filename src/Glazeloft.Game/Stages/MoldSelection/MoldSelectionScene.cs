@@ -24,8 +24,8 @@ public sealed class MoldSelectionScene : StageController
         // The strip opens on its first page, so that is the mould chosen until the player swipes.
         World!.Preferences.SetInt(Constants.MoldKey, 1);
         // Leaving this step through the loading scene shows an interstitial.
-        Navigation.AskForAdOnNextChange();
-        settingsButton?.ShowNextButton(Constants.MoldFillingScene, false);
+        Navigation.AskForAdOnNextChange(World!);
+        OfferNextButton();
     }
 
     /// <summary>The view tells us each time its page changes.</summary>

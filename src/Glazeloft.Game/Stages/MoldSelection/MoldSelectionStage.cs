@@ -111,6 +111,6 @@ public static class MoldSelectionStage
         }
         yield return w.Seconds(0.5);
         yield return w.Mark("chosen");
-        yield return w.TapWhenShown("NextButton");
+        yield return w.TapWhenShown(Constants.NextButtonObject);
     }
 }

@@ -81,6 +81,6 @@ public sealed class MoldShelfLook : Component, IFrameUpdate
         mould.Transform.LocalScale = new Vector3(rest, rest, 1f);
         mould.ScaleTo(rest * 1.08f, rest * 0.92f, 0.12f).SetEase(Ease.OutQuad).SetDelay(view.SnapSeconds * 0.6f)
             .OnDone(() => mould.ScaleTo(rest, rest, 0.25f).SetEase(Ease.OutBack));
-        World!.FindObject(Constants.SfxObject)?.Get<Sfx>()?.PlaySoundEffect(settleSound);
+        Sfx.In(World)?.PlaySoundEffect(settleSound);
     }
 }

@@ -85,7 +85,7 @@ public sealed class CandyPackingScene : StageController
         var world = World!;
         var boxes = boxesItem;
         boxes?.additionalEvent.Add(() => BoxClicked(boxes.selectedSubItemNum));
-        sfx = world.FindObject(Constants.SfxObject)?.Get<Sfx>();
+        sfx = Sfx.In(world);
         world.FindObject(Constants.AdsManagerObject)?.Get<AdsManager>()?.HideBanner();
         help?.ShowBlinkHelp(HintDelay);
     }
@@ -110,7 +110,7 @@ public sealed class CandyPackingScene : StageController
             if (boxesItem != null && World!.Resources.Load<Picture>(LidPath(boxesItem, num)) is { } lid) boxLid.Picture = lid;
             boxLid.Owner.Show();
         }
-        settingsButton?.ShowNextButton(Constants.FinalScene, false);
+        OfferNextButton();
         if (filled) help?.StopHelp();
         else PointAt(fillButton, HintDelay);
     }

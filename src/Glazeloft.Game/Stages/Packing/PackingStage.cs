@@ -181,7 +181,7 @@ public static class PackingStage
         yield return ChooseFrom(w, BowsButton, w.Choose(1, GameArt.BowCount, "bow"));
         yield return w.Seconds(0.6);
         yield return w.Mark("bow");
-        yield return w.TapWhenShown("NextButton");
+        yield return w.TapWhenShown(Constants.NextButtonObject);
     }
 
     /// <summary>Opens a category's thumbnails (unless they are up already) and taps choice <paramref name="n"/>.</summary>

@@ -15,7 +15,7 @@ namespace Glazeloft.Game.Scenes;
 /// a seam; up and down its top and bottom rows are drawn out, so the wall rises and the floor comes
 /// forward. The strips show the background's own picture (no second texture) and take no touches.
 /// </summary>
-public sealed class SceneryBleed : Component
+public sealed class SceneryBleed : Component, IFrameUpdate
 {
     public const string SideName = "Scenery Side", TopName = "Scenery Top", BottomName = "Scenery Bottom";
 
@@ -54,7 +54,7 @@ public sealed class SceneryBleed : Component
 
     protected override void OnSceneStart() => Fit();
 
-    protected override void OnFrame() => Fit();
+    public void OnFrame() => Fit();
 
     private void Fit()
     {

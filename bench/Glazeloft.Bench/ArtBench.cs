@@ -18,7 +18,7 @@ internal static class ArtBench
         try
         {
             var sw = Stopwatch.StartNew();
-            var world = GameBoot.CreateWorld(DataPaths.Under(root), 1, new Screen(1280, 720), echoLog: false);
+            var world = GameBoot.CreateWorld(DataPaths.Under(root), 1, new Screen(1280, 720), echoLog: false, work: new ThreadedExecutor()); // pictures stored on workers, as in the window
             double bootMs = sw.Elapsed.TotalMilliseconds;
 
             // warm the drawing library up on one small picture, so the first real one is not charged for it

@@ -32,6 +32,7 @@ internal static class HeadlessRun
             }
         }
         double ran = wall.Elapsed.TotalSeconds;
+        world.Work.Finish(TimeSpan.FromSeconds(30)); // pictures being stored, a photo being written
         world.Service<AssetDiskCache>().SaveVersions();
         world.Log.Write($"headless run ended after {frames} frames, {world.Clock.Time:0.00} s of game time, in {world.ActiveScene}");
         if (stats != null)

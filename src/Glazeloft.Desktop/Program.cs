@@ -46,6 +46,7 @@ public static class Program
                     rc = Math.Max(rc, CannotStart);
                 }
             }
+            world.Work.Finish(TimeSpan.FromSeconds(30)); // what the tools handed off the loop (pictures being stored)
             world.Log.Dispose();
             return rc;
         }

@@ -48,7 +48,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     public RaylibRenderer(GameWorld world)
     {
         this.world = world;
-        textures = new TextureCache(world.Log);
+        textures = new TextureCache(world.Work, world.Log);
         textures.ScreenScale = world.Screen.Scale;
         world.SceneLoaded += _ => SceneOpened();
         var shots = world.Settings.Get(HeldFrameShotsSetting);
@@ -88,7 +88,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
                 textures.Request(picture, urgent);
                 break;
             case Glazeloft.Platform.Audio.SoundClip clip when !clip.HasSamples:
-                WorkerPool.Shared.Post(() => _ = clip.Samples, urgent);
+                world.Work.Post(() => _ = clip.Samples, urgent);
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Hosting;
 using Raylib_cs;
 
 namespace Glazeloft.Desktop;
@@ -59,7 +60,7 @@ internal sealed class TextureCache : IDisposable
     private readonly List<Entry> entries = new();
     private readonly ConcurrentQueue<Entry> finished = new();
     private readonly SemaphoreSlim finishedSignal = new(0);
-    private readonly WorkerPool workers;
+    private readonly IWorkExecutor workers;
     private readonly Log? log;
     private int lastCollections = -1;
     private int framesSinceSweep;
@@ -67,10 +68,10 @@ internal sealed class TextureCache : IDisposable
     private long frame = Stopwatch.GetTimestamp();
     private int scene;
 
-    public TextureCache(Log? log = null, WorkerPool? workers = null)
+    public TextureCache(IWorkExecutor workers, Log? log = null)
     {
         this.log = log;
-        this.workers = workers ?? WorkerPool.Shared;
+        this.workers = workers;
     }
 
     /// <summary>The screen's scale (window pixels per design unit) pictures are prepared for.</summary>

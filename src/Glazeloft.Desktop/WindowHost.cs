@@ -29,8 +29,9 @@ internal static class WindowHost
         NativeHeap.Tune();
         var keeper = WindowKeeper.In(paths.ConfigFolder);
         var (width, height) = keeper.OpeningSize(cl.Width, cl.Height, cl.SizeGiven);
-        WorkerPool.Shared.HoldLater(); // until the first frame is on screen
-        var booting = Task.Run(() => Boot(paths, cl, width, height));
+        var work = new ThreadedExecutor();
+        work.HoldLater(); // until the first frame is on screen
+        var booting = Task.Run(() => Boot(paths, cl, width, height, work));
         double windowMs = OpenWindow(width, height, started);
         return RunOpened(cl, keeper, booting.GetAwaiter().GetResult(), started, windowMs);
     }
@@ -52,7 +53,8 @@ internal static class WindowHost
         var keeper = WindowKeeper.In(guessed.ConfigFolder);
         var opening = new CommandLine();
         var (width, height) = keeper.OpeningSize(opening.Width, opening.Height, sizeGiven: false);
-        WorkerPool.Shared.HoldLater(); // until the first frame is on screen
+        var work = new ThreadedExecutor();
+        work.HoldLater(); // until the first frame is on screen
         var reading = Task.Run(() =>
         {
             var cl = CommandLine.Parse(args, toolFlags);
@@ -60,14 +62,14 @@ internal static class WindowHost
             if (cl.HelpAsked || cl.Errors.Count > 0 || cl.Tools.Count > 0 || cl.Headless || cl.SizeGiven)
                 return (cl, (DataPaths?)null, default((GameWorld, RaylibRenderer, double, string?)));
             var paths = Program.PathsFor(cl.DataFolder);
-            return (cl, paths, Boot(paths, cl, width, height));
+            return (cl, paths, Boot(paths, cl, width, height, work));
         });
         double windowMs = OpenWindow(width, height, started);
         var (line, found, booted) = reading.GetAwaiter().GetResult();
         if (found == null)
         {
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            WorkerPool.Shared.ReleaseLater();
+            work.ReleaseLater();
             return null;
         }
         if (found.ConfigFolder != guessed.ConfigFolder) keeper = WindowKeeper.In(found.ConfigFolder);
@@ -145,7 +147,7 @@ internal static class WindowHost
             {
                 first = false;
                 world.Log.Write($"first frame drawn {SinceProcessStart():0} ms after the process started");
-                WorkerPool.Shared.ReleaseLater();
+                (world.Work as ThreadedExecutor)?.ReleaseLater();
                 if (stats != null)
                     world.Log.Write($"stats startup: window-ms={windowMs:0} world-and-first-scene-ms={bootMs:0} first-frame-ms={started.Elapsed.TotalMilliseconds:0} (from the program's start)");
             }
@@ -158,7 +160,7 @@ internal static class WindowHost
                 GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
                 giveBackIn = 30;
             }
-            if (giveBackIn > 0 && --giveBackIn == 0) WorkerPool.Shared.Post(NativeHeap.GiveBack);
+            if (giveBackIn > 0 && --giveBackIn == 0) world.Work.Post(NativeHeap.GiveBack);
             long collected = Stopwatch.GetTimestamp();
             double busy = clock.Elapsed.TotalSeconds - now;
             last = now;
@@ -211,11 +213,11 @@ internal static class WindowHost
         new() { Textures = () => (renderer.Textures.Count, renderer.Textures.Bytes) };
 
     /// <summary>The world with its first scene open, its pictures and sounds already being prepared on workers; or why the scene asked for cannot open.</summary>
-    private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl, int width, int height)
+    private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl, int width, int height, ThreadedExecutor work)
     {
         var clock = Stopwatch.StartNew();
         SkiaTextRasterizer.FindFontsAhead();
-        var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(width, height), cl.Settings);
+        var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(width, height), cl.Settings, work: work);
         var renderer = new RaylibRenderer(world) { LayerEnabled = world.Settings.GetBool("render.layer", true) };
         if (Program.StartSceneError(world, cl) is { } error) return (world, renderer, 0, error);
         world.Resources.Prepare = renderer.Prepare;

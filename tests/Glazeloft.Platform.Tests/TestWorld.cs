@@ -6,15 +6,18 @@ using Glazeloft.Platform.Storage;
 
 namespace Glazeloft.Platform.Tests;
 
-/// <summary>A bare world and loop with no game in it, stepped at 60 frames a second.</summary>
+/// <summary>
+/// A bare world and loop with no game in it, stepped at 60 frames a second. Work handed off the
+/// loop runs on the stepped frames unless a test of real threads gives it threads.
+/// </summary>
 internal sealed class TestWorld
 {
     public const double Frame = 1.0 / 60.0;
 
-    public TestWorld(int width = 1280, int height = 720)
+    public TestWorld(int width = 1280, int height = 720, IWorkExecutor? work = null)
     {
         var log = new Log(null, echoToConsole: false);
-        World = new GameWorld(log, new PreferenceStore(null, log), new ResourceStore(log), 1, new Screen(width, height));
+        World = new GameWorld(log, new PreferenceStore(null, log), new ResourceStore(log), 1, new Screen(width, height), work: work);
         Loop = new GameLoop(World);
     }
 

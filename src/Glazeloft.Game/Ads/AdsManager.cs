@@ -58,7 +58,7 @@ public class AdsManager : Component, IRewardListener
             dependencyStatus = (int)status;
             if (status == DependencyStatus.Available) InitializeAnalytics(analytics);
             else log.Write("error: Could not resolve all analytics dependencies: " + status);
-        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         adNetwork = Get<AdNetworkScript>();
         adNetwork?.Init();

@@ -1,6 +1,7 @@
 using Glazeloft.Game.Caching;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Hosting;
 
 namespace Glazeloft.Game.Art;
 
@@ -14,12 +15,14 @@ internal sealed class ArtPictures
 {
     private readonly AssetDiskCache cache;
     private readonly Log log;
+    private readonly IWorkExecutor work;
     private readonly string salt;
 
-    public ArtPictures(AssetDiskCache cache, Log log)
+    public ArtPictures(AssetDiskCache cache, Log log, IWorkExecutor work)
     {
         this.cache = cache;
         this.log = log;
+        this.work = work;
         // Another drawing library may draw the same code differently.
         salt = "skia " + typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version;
     }
@@ -68,7 +71,7 @@ internal sealed class ArtPictures
             return new byte[w * h * 4];
         }
         // Storing them is nobody's wait.
-        WorkerPool.Shared.Post(() => cache.Write(AssetDiskCache.Kind.Picture, path, version.Value, w, h, painted, w * 4));
+        work.Post(() => cache.Write(AssetDiskCache.Kind.Picture, path, version.Value, w, h, painted, w * 4));
         return painted;
     }
 }

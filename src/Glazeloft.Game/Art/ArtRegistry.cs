@@ -9,6 +9,6 @@ internal static class ArtRegistry
     internal static void Configure(GameWorld world)
     {
         var cache = world.Service<AssetDiskCache>();
-        ArtCatalogue.Register(world.Resources, new ArtPictures(cache, world.Log));
+        ArtCatalogue.Register(world.Resources, new ArtPictures(cache, world.Log, world.Work));
     }
 }

@@ -17,7 +17,7 @@ public static class GameBoot
     /// Builds the world: log, preferences, settings (file, then command-line overrides), resources,
     /// and every part of the game, as <see cref="Startup"/> lists them.
     /// </summary>
-    public static GameWorld CreateWorld(DataPaths paths, int seed, Screen screen, IReadOnlyDictionary<string, string>? overrides = null, bool echoLog = true)
+    public static GameWorld CreateWorld(DataPaths paths, int seed, Screen screen, IReadOnlyDictionary<string, string>? overrides = null, bool echoLog = true, IWorkExecutor? work = null)
     {
         var log = new Log(paths.LogFile, echoLog);
         var prefs = new PreferenceStore(paths.PreferencesFile, log);
@@ -27,7 +27,7 @@ public static class GameBoot
         settings.LoadFile(paths.SettingsFile, log);
         if (overrides != null)
             foreach (var (k, v) in overrides) settings.Set(k, v);
-        var world = new GameWorld(log, prefs, new ResourceStore(log), seed, screen, settings);
+        var world = new GameWorld(log, prefs, new ResourceStore(log), seed, screen, settings, work);
         Startup.Compose(world);
         settings.CheckTypes();
         return world;

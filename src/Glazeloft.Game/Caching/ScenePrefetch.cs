@@ -21,8 +21,8 @@ public sealed class ScenePrefetch : IWorldService
     private const string FileName = "scenes.txt";
     private const int MaxPathsPerScene = 4000;
 
-    /// <summary>Time a frame may spend fetching ahead.</summary>
-    private static readonly long FetchTicksPerFrame = Stopwatch.Frequency * 2 / 1000;
+    /// <summary>Milliseconds a frame may spend fetching ahead.</summary>
+    private const double FetchMsPerFrame = 2;
 
     private readonly Queue<string> ahead = new();
 
@@ -80,9 +80,14 @@ public sealed class ScenePrefetch : IWorldService
     private void FetchSome()
     {
         if (ahead.Count == 0) return;
-        long until = Stopwatch.GetTimestamp() + FetchTicksPerFrame;
-        do world.Resources.Prefetch(ahead.Dequeue());
-        while (ahead.Count > 0 && Stopwatch.GetTimestamp() < until);
+        long since = Stopwatch.GetTimestamp();
+        int done = 0;
+        do
+        {
+            world.Resources.Prefetch(ahead.Dequeue());
+            done++;
+        }
+        while (ahead.Count > 0 && world.Work.MayGoOn(since, done, FetchMsPerFrame));
     }
 
     private void Loaded(string scene)
@@ -98,7 +103,7 @@ public sealed class ScenePrefetch : IWorldService
         {
             changed = false;
             var text = Text();
-            WorkerPool.Shared.Post(() => cache?.WriteText(FileName, text));
+            world.Work.Post(() => cache?.WriteText(FileName, text));
         }
         Prepare(Next(scene));
     }

@@ -28,7 +28,7 @@ public sealed class HeadlessGame : IDisposable
         string folder = options.DataFolder ?? (ownedFolder = Path.Combine(Path.GetTempPath(), "glazeloft-" + Guid.NewGuid().ToString("N")));
         DataFolder = folder;
         var paths = DataPaths.Under(folder);
-        World = GameBoot.CreateWorld(paths, options.Seed, new Screen(options.ScreenWidth, options.ScreenHeight), options.Settings, echoLog: false);
+        World = GameBoot.CreateWorld(paths, options.Seed, new Screen(options.ScreenWidth, options.ScreenHeight), options.Settings, echoLog: false, work: options.Work);
         World.Pointer = pointer;
         World.Audio = audio;
         Renderer = new CountingRenderer();
@@ -126,6 +126,8 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        // What was handed off the loop (pictures being stored, a photo being written) ends before the folder goes.
+        World.Work.Finish(TimeSpan.FromSeconds(30));
         World.Service<AssetDiskCache>().SaveVersions();
         World.Log.Dispose();
         if (ownedFolder != null)

@@ -7,4 +7,7 @@ namespace Glazeloft.Game.Hosting;
 public sealed record HeadlessOptions(string? DataFolder = null, int Seed = 1, int ScreenWidth = 1280, int ScreenHeight = 720)
 {
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
+
+    /// <summary>Where work off the frame loop runs: the stepped frames unless a test asks for real threads.</summary>
+    public Glazeloft.Platform.Hosting.IWorkExecutor? Work { get; init; }
 }

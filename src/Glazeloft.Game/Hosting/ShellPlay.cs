@@ -29,13 +29,16 @@ public static class ShellPlay
     }
 
     /// <summary>
-    /// Waits, on the wall clock, until the photo being saved is on disk, then steps a frame so the
-    /// game says so; false when no save was started or it did not end within the limit.
+    /// Lets the photo being saved reach the disk (run here on a stepped game, waited for on the
+    /// wall clock when threads write it), then steps a frame so the game says so; false when no
+    /// save was started or it did not end within the limit.
     /// </summary>
     public static bool FinishSaving(HeadlessGame g, double limitSeconds = 30)
     {
         var saving = g.Find<Photo.ScreenShotScript>()?.saving;
-        if (saving == null || !saving.Wait(TimeSpan.FromSeconds(limitSeconds))) return false;
+        if (saving == null) return false;
+        g.World.Work.RunHandedOver();
+        if (!saving.Wait(TimeSpan.FromSeconds(limitSeconds))) return false;
         g.StepFrames(1);
         return true;
     }

@@ -1,36 +1,29 @@
-using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Hosting;
+using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Game.Photo;
 
 /// <summary>
 /// Encodes and writes photos off the frame loop, one after another in the order they were asked
-/// for (two saves in the same second share a name, and the later must end up on disk). The
-/// workers are foreground threads, so a game closed mid-write still finishes the file.
+/// for (two saves in the same second share a name, and the later must end up on disk). Their
+/// queue finishes its work before the game exits, so a game closed mid-write still finishes the file.
 /// </summary>
 internal static class PhotoWriter
 {
-    private static readonly object gate = new();
-    private static Task last = Task.CompletedTask;
-
     /// <summary>
     /// Encodes and writes the photo; the task ends true once the file is whole under its name,
     /// false (with a log line) when encoding or writing failed.
     /// </summary>
-    public static Task<bool> Write(Func<byte[]?> encode, string path, Log log)
+    public static Task<bool> Write(GameWorld world, Func<byte[]?> encode, string path)
     {
+        var log = world.Log;
         var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Task before;
-        lock (gate)
-        {
-            before = last;
-            last = done.Task;
-        }
-        var worker = new Thread(() =>
+        var queue = world.Work.Queue("photo writer", e => log.Write($"error: the photo writer failed: {e}"), finishBeforeExit: true);
+        queue.Post(() =>
         {
             bool ok = false;
             try
             {
-                before.Wait();
                 var jpeg = encode();
                 ok = jpeg != null && WriteReplacing(path, jpeg, log);
             }
@@ -42,17 +35,12 @@ internal static class PhotoWriter
             {
                 done.SetResult(ok);
             }
-        })
-        {
-            IsBackground = false,
-            Name = "photo writer",
-        };
-        worker.Start();
+        });
         return done.Task;
     }
 
     /// <summary>Writes beside the target and moves over it, so a photo of the same name is never left half written.</summary>
-    private static bool WriteReplacing(string path, byte[] data, Log log)
+    private static bool WriteReplacing(string path, byte[] data, Platform.Diagnostics.Log log)
     {
         string temp = path + ".part";
         try

@@ -138,7 +138,7 @@ public sealed class ScreenShotScript : Component
         // Encoding and writing take longer than a frame: a worker does them while the game goes
         // on, and nothing says the photo is saved before its file is whole.
         var capture = world.Service<ScreenCapture>();
-        var written = saving = PhotoWriter.Write(() => capture.EncodeJpeg(shot, JpegQuality), path, world.Log);
+        var written = saving = PhotoWriter.Write(world, () => capture.EncodeJpeg(shot, JpegQuality), path);
         world.Host.FinishBeforeQuitting(written);
         yield return Wait.ForTask(written);
         if (!written.Result) yield break;

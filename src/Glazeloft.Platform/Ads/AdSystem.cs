@@ -1,3 +1,4 @@
+using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Platform.Ads;
@@ -8,7 +9,8 @@ namespace Glazeloft.Platform.Ads;
 /// Nothing leaves the machine.
 ///
 /// Threads: start-up, every load result and every ad event are raised on the ad system's own
-/// event thread, after a latency counted on the loop's unscaled clock. At the end of each frame
+/// event queue (a thread of its own in the window, see <see cref="IWorkExecutor"/>), after a
+/// latency counted on the loop's unscaled clock. At the end of each frame
 /// the events that have come due are handed to that thread in order and the frame waits for
 /// them (within a bound), so a run that steps faster than real time sees the same events in the
 /// same frames. Work for the main thread goes through <see cref="RunNextFrame"/>.
@@ -33,7 +35,7 @@ public sealed class AdSystem : IWorldService
     private readonly Queue<AdActivity> history = new();
     private readonly Random fillDraws = new(20240611);
     private readonly List<Pending> due = new();
-    private EventThread events = null!;
+    private IWorkQueue events = null!;
     private GameWorld world = null!;
     private AdRequestPolicy policy = AdRequestPolicy.Unset;
     private long order;
@@ -70,7 +72,7 @@ public sealed class AdSystem : IWorldService
     void IWorldService.Attach(GameWorld w)
     {
         world = w;
-        events = new EventThread("ad events", e => world.Log.Write($"error: ad event handler failed: {e}"));
+        events = w.Work.Queue("ad events", e => world.Log.Write($"error: ad event handler failed: {e}"));
         Screen = new AdScreen(this);
         now = w.Clock.UnscaledTime;
         w.AddPhaseHandler(FramePhase.BeforeRender, Screen.Sync);
@@ -275,6 +277,9 @@ public sealed class AdSystem : IWorldService
     private bool WaitForHandlers(ManualResetEventSlim done)
     {
         WaitingForHandlers?.Invoke();
+        if (done.IsSet) return true;
+        // A stepped host runs the batch here; a thread is waited for below.
+        events.Drain(TimeSpan.Zero);
         return done.Wait(EventWaitLimit);
     }
 

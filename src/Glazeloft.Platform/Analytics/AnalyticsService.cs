@@ -3,7 +3,8 @@ using Glazeloft.Platform.Scenes;
 namespace Glazeloft.Platform.Analytics;
 
 /// <summary>
-/// The local analytics stand-in. Its dependency check completes on a worker thread after a short
+/// The local analytics stand-in. Its dependency check completes off the frame loop (on a worker
+/// thread in the window, see <see cref="Hosting.IWorkExecutor"/>) after a short
 /// latency on the loop's unscaled clock, with the status the settings name ("analytics.dependencies",
 /// available unless told otherwise). Named events are kept in memory while collection is on and
 /// dropped while it is off; nothing is ever sent anywhere.
@@ -28,12 +29,12 @@ public sealed class AnalyticsService : IWorldService
     }
 
     /// <summary>
-    /// Checks (and, where it could, would fix) what analytics needs. The task completes on a
-    /// worker thread; its continuations run there too unless told otherwise.
+    /// Checks (and, where it could, would fix) what analytics needs. The task completes off the
+    /// frame loop, through the world's executor; continuations that run synchronously run there too.
     /// </summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var result = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var result = new TaskCompletionSource<DependencyStatus>();
         double latency = world.Settings.GetDouble(LatencySetting, 0.3);
         if (!double.IsFinite(latency) || latency < 0) latency = 0;
         lock (gate) checks.Add((world.Clock.UnscaledTime + latency, result));
@@ -64,9 +65,9 @@ public sealed class AnalyticsService : IWorldService
     }
 
     // Apart from the per-frame check, so the closure is only made when a check completes, not every frame.
-    private static void Complete(List<TaskCompletionSource<DependencyStatus>> due, DependencyStatus status)
+    private void Complete(List<TaskCompletionSource<DependencyStatus>> due, DependencyStatus status)
     {
-        foreach (var r in due) ThreadPool.QueueUserWorkItem(_ => r.TrySetResult(status));
+        foreach (var r in due) world.Work.Post(() => r.TrySetResult(status));
     }
 
     public bool CollectionEnabled

@@ -1,3 +1,4 @@
+using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Scenes;
 
@@ -6,7 +7,7 @@ namespace Glazeloft.Platform.Android;
 /// <summary>
 /// The desktop's stand-in for the device behind the engine's bridge to Android classes. It
 /// answers the few classes the game reaches by name: the player class and its current activity,
-/// the application context, the UI thread (a real thread of its own with a queue), toasts (shown
+/// the application context, the UI thread (a queue of the world's executor: a real thread of its own in the window), toasts (shown
 /// in the game window, one after another) and the clipboard service (the desktop clipboard,
 /// reached on the main thread). Anything else is refused with a <see cref="BridgeException"/>.
 /// "android.bridge" = off makes the game behave as on a platform without the bridge.
@@ -27,7 +28,7 @@ public sealed class AndroidBridge : IWorldService
     private const string ClipboardService = "clipboard";
 
     private GameWorld world = null!;
-    private EventThread uiThread = null!;
+    private IWorkQueue uiThread = null!;
     private BridgeObject activity = null!;
     private BridgeObject applicationContext = null!;
     private BridgeObject clipboardManager = null!;
@@ -42,7 +43,7 @@ public sealed class AndroidBridge : IWorldService
     void IWorldService.Attach(GameWorld w)
     {
         world = w;
-        uiThread = new EventThread("android ui", e => world.Log.Write($"error: work on the UI thread failed: {e}"));
+        uiThread = w.Work.Queue("android ui", e => world.Log.Write($"error: work on the UI thread failed: {e}"));
         activity = new BridgeObject(this, ActivityClass);
         applicationContext = new BridgeObject(this, ContextClass);
         clipboardManager = new BridgeObject(this, ClipboardManagerClass);

@@ -5,7 +5,8 @@ namespace Glazeloft.Platform.Hosting;
 
 /// <summary>
 /// Advances the game by one frame. The order is fixed and everything relies on it:
-/// 1 work queued for the main thread (only what was queued before the step began), 2 input,
+/// 1 work handed off the loop when the host steps it, then work queued for the main thread (only
+/// what was queued before the step began), 2 input,
 /// 3 scene-start steps, 4 per-frame updates, 5 delayed calls and routines, 6 tweens, 7 trigger
 /// contacts, 8 drawing, 9 end-of-frame routines, 10 destruction and a requested scene change.
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class GameLoop
     public void Step(double unscaledSeconds)
     {
         world.Clock.Advance(unscaledSeconds);
+        world.Work.RunHandedOver();
         world.MainThread.RunQueued(queuedWorkFailed);
         try { world.Audio.Tick(world.Clock.UnscaledDeltaTime); }
         catch (Exception e) { world.Log.Write($"error: sound output failed: {e}"); }

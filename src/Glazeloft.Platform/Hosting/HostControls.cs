@@ -10,6 +10,9 @@ public sealed class HostControls
     private static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(10);
 
     private readonly List<Task> finishing = new();
+    private readonly IWorkExecutor? work;
+
+    public HostControls(IWorkExecutor? work = null) => this.work = work;
 
     public int TargetFrameRate { get; set; } = 60;
     public bool VSync { get; set; } = true;
@@ -40,6 +43,7 @@ public sealed class HostControls
         }
         // The work reports its own failures; quitting only waits for it to end.
         if (pending.Length == 0) return;
+        work?.RunHandedOver(); // a stepped host does it here; threads are waited for below
         try { Task.WaitAll(pending, FinishLimit); }
         catch (AggregateException) { }
     }

@@ -25,8 +25,10 @@ public sealed class GameWorld
     private int building;
     private string? requestedScene;
 
-    public GameWorld(Log log, PreferenceStore preferences, ResourceStore resources, int seed = 1, Screen? screen = null, Settings? settings = null)
+    public GameWorld(Log log, PreferenceStore preferences, ResourceStore resources, int seed = 1, Screen? screen = null, Settings? settings = null, IWorkExecutor? work = null)
     {
+        Work = work ?? new SteppedExecutor();
+        Host = new HostControls(Work);
         Log = log;
         Preferences = preferences;
         Resources = resources;
@@ -51,7 +53,10 @@ public sealed class GameWorld
     internal Ui.LayoutPass LayoutPass { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
-    public HostControls Host { get; } = new();
+
+    /// <summary>Where work off the frame loop runs; the host chooses (threads in the window, the stepped frames headless).</summary>
+    public IWorkExecutor Work { get; }
+    public HostControls Host { get; }
 
     /// <summary>Where sound goes; a recorder until a backend sets the sound card.</summary>
     public Audio.IAudioOutput Audio { get; set; } = new Audio.RecordingAudioOutput();

@@ -2,12 +2,13 @@ using Glazeloft.Platform.Ads;
 
 namespace Glazeloft.Game.Tests.Ads;
 
+[Collection(RealThreads.Name), Trait(RealThreads.Trait, "real")]
 public class AdEventStressTests
 {
     [Fact]
     public void TenThousandAdEventsFromFourThreadsWhileScenesChangeHandEachMainThreadJobOverExactlyOnce()
     {
-        using var g = new AdsGame().Ready();
+        using var g = AdsGame.OnThreads().Ready();
         int rewardsRun = 0, postsRun = 0, offMain = 0;
         g.Manager.ShowNetworkRewardedInterstitial(() =>
         {

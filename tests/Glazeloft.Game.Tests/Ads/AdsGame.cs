@@ -2,6 +2,7 @@ using Glazeloft.Game.Ads;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Android;
+using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Game.Tests.Ads;
@@ -16,6 +17,14 @@ internal sealed class AdsGame : IDisposable
     public const string OtherScene = "Ads Test Hall";
 
     public AdsGame(params (string Key, string Value)[] settings)
+        : this(null, settings)
+    {
+    }
+
+    /// <summary>The same with the ad and device threads real, for the tests of what those do.</summary>
+    public static AdsGame OnThreads(params (string Key, string Value)[] settings) => new(new ThreadedExecutor(), settings);
+
+    private AdsGame(IWorkExecutor? work, (string Key, string Value)[] settings)
     {
         var all = new Dictionary<string, string>
         {
@@ -24,7 +33,7 @@ internal sealed class AdsGame : IDisposable
             [AdSettings.RewardedInterstitialSeconds] = "1",
         };
         foreach (var (k, v) in settings) all[k] = v;
-        Game = HeadlessGame.Start(new HeadlessOptions { Settings = all });
+        Game = HeadlessGame.Start(new HeadlessOptions { Settings = all, Work = work });
         World.Scenes.Register(QuietScene, w => w.Create("Room"));
         World.Scenes.Register(OtherScene, w => w.Create("Hall"));
         World.OpenSceneNow(QuietScene);
@@ -60,9 +69,9 @@ internal sealed class AdsGame : IDisposable
     }
 
     /// <summary>
-    /// Waits until the device's UI thread has run everything posted to it (and what that posted in
-    /// turn), then steps a frame so what that work handed over (a toast, a clip) is taken up: no
-    /// guessing how long it takes.
+    /// Runs (or, on real threads, waits for) everything posted to the device's UI thread and what
+    /// that posted in turn, then steps a frame so what that work handed over (a toast, a clip) is
+    /// taken up.
     /// </summary>
     public void SettleDevice()
     {

@@ -18,7 +18,7 @@ public class AnalyticsAndCountryTests
         g.Manager.LogEvent("early");
         Assert.Equal(0, analytics.DroppedEvents + analytics.CollectedEvents.Count);
 
-        Assert.True(g.UntilWallClock(() => g.Manager.AnalyticsReady, TimeSpan.FromSeconds(30)));
+        Assert.True(g.Until(() => g.Manager.AnalyticsReady, 1));
         Assert.Equal(DependencyStatus.Available, g.Manager.Dependencies);
         Assert.False(analytics.CollectionEnabled);
         g.Manager.LogEvent("Rate from Settings Clicked");
@@ -30,7 +30,8 @@ public class AnalyticsAndCountryTests
     public void UnavailableDependenciesAreLoggedAndLeaveAnalyticsUnused()
     {
         using var g = new AdsGame((AnalyticsService.DependenciesSetting, "Missing"));
-        Assert.True(g.UntilWallClock(() => g.Logged("error: Could not resolve all analytics dependencies: Missing") == 1, TimeSpan.FromSeconds(30)));
+        Assert.True(g.Until(() => g.Manager.Dependencies == DependencyStatus.Missing, 1));
+        Assert.Equal(1, g.Logged("error: Could not resolve all analytics dependencies: Missing"));
         Assert.Equal(DependencyStatus.Missing, g.Manager.Dependencies);
         Assert.False(g.Manager.AnalyticsReady);
         var analytics = g.World.Service<AnalyticsService>();
@@ -38,7 +39,12 @@ public class AnalyticsAndCountryTests
         g.Manager.LogEvent("anything");
         Assert.Equal(0, analytics.DroppedEvents + analytics.CollectedEvents.Count);
     }
+}
 
+/// <summary>The country lookup asks a web server on this machine and waits for its answer on the wall clock.</summary>
+[Collection(RealThreads.Name), Trait(RealThreads.Trait, "real")]
+public class CountryLookupTests
+{
     /// <summary>A one-answer HTTP server on a free port of this machine; the gate opens once it has finished.</summary>
     private static (int Port, ManualResetEventSlim Served) Serve(string json)
     {

@@ -133,8 +133,8 @@ public sealed class AssetDiskCacheTests : IDisposable
         using (var first = HeadlessGame.Start(new HeadlessOptions(DataFolder: data)))
             painted = first.World.Resources.Load<Picture>(GameArt.MainMenu.Play)!.Pixels;
         var pictures = Path.Combine(data, "cache", "glazeloft", "pictures");
-        // Written beside its place and moved there: until then only the unfinished copy is in the folder.
-        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(pictures) && Directory.GetFiles(pictures) is [var only] && !only.EndsWith(".tmp"), TimeSpan.FromSeconds(20)));
+        // Written beside its place and moved there, by the time the game has closed.
+        Assert.True(Directory.Exists(pictures) && Directory.GetFiles(pictures) is [var only] && !only.EndsWith(".tmp"));
 
         using (var second = HeadlessGame.Start(new HeadlessOptions(DataFolder: data)))
         {

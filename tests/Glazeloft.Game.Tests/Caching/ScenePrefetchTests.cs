@@ -39,7 +39,7 @@ public sealed class ScenePrefetchTests : IDisposable
             first.StepFrames(2);
         }
         var manifest = Path.Combine(data, "cache", "glazeloft", "scenes.txt");
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(manifest) && File.ReadAllText(manifest).Contains(GameArt.Cooking.Background), TimeSpan.FromSeconds(20)));
+        Assert.Contains(GameArt.Cooking.Background, File.ReadAllText(manifest));
 
         using var second = ShellPlay.Launch(data);
         var prepared = Prepared(second);

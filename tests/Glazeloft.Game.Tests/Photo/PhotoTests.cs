@@ -6,15 +6,17 @@ using Glazeloft.Game.Photo;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Tests.Shell;
 using Glazeloft.Platform.Capture;
+using Glazeloft.Platform.Hosting;
 
 namespace Glazeloft.Game.Tests.Photo;
 
 public class PhotoTests
 {
-    private static HeadlessGame PhotoGame(string pictures, bool openAfterSave = true)
+    internal static HeadlessGame PhotoGame(string pictures, bool openAfterSave = true, IWorkExecutor? work = null)
     {
         var g = HeadlessGame.Start(new HeadlessOptions(ScreenWidth: 480, ScreenHeight: 270)
         {
+            Work = work,
             Settings = new Dictionary<string, string>
             {
                 [ShellSettings.PicturesFolder] = pictures,
@@ -175,12 +177,24 @@ public class PhotoTests
     }
 
     [Fact]
+    public void PhotoNamesCarryTheLocalTimeToTheSecond()
+    {
+        Assert.Equal("Glazeloft12312026235907.jpg", PhotoFiles.FileName(new DateTime(2026, 12, 31, 23, 59, 7)));
+        Assert.Equal("Glazeloft01022026000000.jpg", PhotoFiles.FileName(new DateTime(2026, 1, 2, 0, 0, 0)));
+    }
+}
+
+/// <summary>The photo writer as the window runs it: on a thread of its own, while the frames go on.</summary>
+[Collection(RealThreads.Name), Trait(RealThreads.Trait, "real")]
+public class PhotoWriterOnRealThreadsTests
+{
+    [Fact]
     public void AGameGoesOnWhileItsPhotoIsWrittenAndSaysSavedOnlyOnceTheFileIsWholeAndQuittingWaitsForIt()
     {
         string pictures = Path.Combine(Path.GetTempPath(), "glazeloft-photos-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var g = PhotoGame(pictures, openAfterSave: false);
+            using var g = PhotoTests.PhotoGame(pictures, openAfterSave: false, work: new ThreadedExecutor());
             var capture = g.World.Service<ScreenCapture>();
             var held = new HeldCodec(capture.Codec!);
             capture.Codec = held;
@@ -191,7 +205,7 @@ public class PhotoTests
             g.Step(1.2);
 
             ShellPlay.Tap(g, "Save");
-            Assert.True(held.Started.Wait(TimeSpan.FromSeconds(10)));
+            Assert.True(held.Started.Wait(TimeSpan.FromSeconds(60)));
             long frame = g.World.Clock.FrameCount;
             g.StepFrames(30);
             Assert.Equal(frame + 30, g.World.Clock.FrameCount);
@@ -213,7 +227,7 @@ public class PhotoTests
             held.Started.Reset();
             held.Release.Reset();
             ShellPlay.Tap(g, "Save");
-            Assert.True(held.Started.Wait(TimeSpan.FromSeconds(10)));
+            Assert.True(held.Started.Wait(TimeSpan.FromSeconds(60)));
             using var letGo = new Timer(_ => held.Release.Set(), null, 100, Timeout.Infinite);
             g.World.Host.Quit();
             Assert.Single(Directory.GetFiles(pictures, "*.jpg"));
@@ -240,13 +254,6 @@ public class PhotoTests
         public byte[] EncodePng(Glazeloft.Platform.Assets.Picture picture) => inner.EncodePng(picture);
 
         public Glazeloft.Platform.Assets.Picture Decode(ReadOnlySpan<byte> data, float pixelsPerUnit = 2f) => inner.Decode(data, pixelsPerUnit);
-    }
-
-    [Fact]
-    public void PhotoNamesCarryTheLocalTimeToTheSecond()
-    {
-        Assert.Equal("Glazeloft12312026235907.jpg", PhotoFiles.FileName(new DateTime(2026, 12, 31, 23, 59, 7)));
-        Assert.Equal("Glazeloft01022026000000.jpg", PhotoFiles.FileName(new DateTime(2026, 1, 2, 0, 0, 0)));
     }
 }
 

@@ -125,11 +125,8 @@ public sealed class RandomSeedMonkeyTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>
-/// The monkeys keep a core each busy for minutes; run beside the other tests they would starve
-/// those that wait on the wall clock (an internet check's time limit), so they run on their own.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The monkeys play one after another, each on a core of its own, beside the other tests.</summary>
+[CollectionDefinition(Name)]
 public sealed class MonkeyCollection
 {
     public const string Name = "monkey";

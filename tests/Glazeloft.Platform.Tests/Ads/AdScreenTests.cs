@@ -71,9 +71,9 @@ public class AdScreenTests
         var w = new AdsWorld(settings: (AdSettings.RewardedSeconds, "3"));
         w.StartAds();
         var ad = Loaded(w, new RewardedAd(w.Ads, "unit"), a => a.Load(new AdRequest()), a => a.IsLoaded());
-        var rewardThreads = new List<int>();
+        var rewardThreads = new List<bool>();
         bool closed = false;
-        ad.EarnedReward += (_, _) => { lock (rewardThreads) rewardThreads.Add(Environment.CurrentManagedThreadId); };
+        ad.EarnedReward += (_, _) => { lock (rewardThreads) rewardThreads.Add(w.Ads.OnEventThread); };
         ad.Closed += (_, _) => closed = true;
         ad.Show();
         w.Seconds(1.5);
@@ -88,7 +88,7 @@ public class AdScreenTests
 
         w.Seconds(1.6);
         Assert.True(w.Until(() => rewardThreads.Count == 1));
-        Assert.NotEqual(w.MainThreadId, rewardThreads[0]);
+        Assert.True(rewardThreads[0], "the reward came from elsewhere than the event thread");
         Assert.True(root.FindChild("Ad Close Button")!.IsActive);
         Assert.False(root.FindChild("Ad Countdown")!.IsActive);
         Assert.Equal(1f, root.FindChild("Ad Progress")!.Get<Image>()!.Fill);

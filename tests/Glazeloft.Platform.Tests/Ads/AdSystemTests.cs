@@ -11,21 +11,20 @@ public class AdSystemTests
     public void StartUpFinishesOnTheEventThreadAfterItsLatencyAndAnswersEveryCaller()
     {
         var w = new AdsWorld(settings: (AdSettings.StartLatency, "0.5"));
-        var threads = new ConcurrentBag<int>();
-        w.Ads.Start(_ => threads.Add(Environment.CurrentManagedThreadId));
-        w.Ads.Start(_ => threads.Add(Environment.CurrentManagedThreadId));
+        var onEventThread = new ConcurrentBag<bool>();
+        w.Ads.Start(_ => onEventThread.Add(w.Ads.OnEventThread));
+        w.Ads.Start(_ => onEventThread.Add(w.Ads.OnEventThread));
         w.Seconds(0.45);
         Assert.False(w.Ads.IsStarted);
-        Assert.Empty(threads);
+        Assert.Empty(onEventThread);
         w.Seconds(0.1);
         Assert.True(w.Ads.IsStarted);
-        Assert.Equal(2, threads.Count);
-        Assert.DoesNotContain(w.MainThreadId, threads);
+        Assert.Equal(new[] { true, true }, onEventThread);
 
         // A caller after start-up is answered too, without starting again.
-        w.Ads.Start(_ => threads.Add(Environment.CurrentManagedThreadId));
+        w.Ads.Start(_ => onEventThread.Add(w.Ads.OnEventThread));
         w.Frames(1);
-        Assert.Equal(3, threads.Count);
+        Assert.Equal(new[] { true, true, true }, onEventThread);
         Assert.Single(w.Ads.History, a => a.Kind == AdActivityKind.StartRequested);
     }
 
@@ -77,72 +76,16 @@ public class AdSystemTests
         w.StartAds();
         w.World.Clock.TimeScale = 0; // game time stands still; the ad's clock does not
         var ad = new RewardedAd(w.Ads, "unit");
-        int thread = 0;
-        ad.Loaded += (_, _) => thread = Environment.CurrentManagedThreadId;
+        bool? onEventThread = null;
+        ad.Loaded += (_, _) => onEventThread = w.Ads.OnEventThread;
         ad.Load(new AdRequest().WithExtra("npa", "1"));
         w.Seconds(0.95);
         Assert.False(ad.IsLoaded());
         w.Seconds(0.1);
         Assert.True(ad.IsLoaded());
-        Assert.NotEqual(0, thread);
-        Assert.NotEqual(w.MainThreadId, thread);
+        Assert.True(onEventThread);
         var request = Assert.Single(w.Ads.History, a => a.Kind == AdActivityKind.LoadRequested);
         Assert.Equal("1", request.Extras!["npa"]);
-    }
-
-    [Fact]
-    public void TheSameStepsSeeTheSameEventsInTheSameFramesHoweverFastTheyRun()
-    {
-        // The unhurried run lets the event thread finish everything it was handed before the next
-        // frame, as a machine with time to spare would; the other steps on at once.
-        static List<(AdActivityKind, long)> Run(bool unhurried)
-        {
-            var w = new AdsWorld(settings: new[] { (AdSettings.StartLatency, "0.2"), (AdSettings.Fill(AdFormat.Banner), "0.5") });
-            var events = new List<(AdActivityKind, long)>();
-            var banner = new BannerAd(w.Ads, "b", BannerSize.Standard, BannerPosition.Top);
-            var inter = new InterstitialAd(w.Ads, "i");
-            inter.Closed += (_, _) => inter.Load(new AdRequest());
-            w.Ads.Start(_ => w.Ads.RunNextFrame(() =>
-            {
-                banner.Load(new AdRequest());
-                inter.Load(new AdRequest());
-            }));
-            for (int f = 0; f < 150; f++)
-            {
-                if (f == 100 && inter.IsLoaded()) inter.Show();
-                if (f == 110) w.Ads.Screen.CloseFullScreenAd();
-                w.Frames(1);
-                if (unhurried) Assert.True(w.Ads.DrainEvents(TimeSpan.FromSeconds(30)), "the event thread did not get through its work");
-            }
-            return w.Ads.History.Select(a => (a.Kind, a.Frame)).ToList();
-        }
-
-        var fast = Run(unhurried: false);
-        var unhurried = Run(unhurried: true);
-        Assert.Contains(fast, e => e.Item1 == AdActivityKind.Closed);
-        Assert.Equal(unhurried, fast);
-    }
-
-    [Fact]
-    public void AFrameWaitsForTheHandlersOfItsEventsHoweverLongTheyTake()
-    {
-        var w = new AdsWorld(settings: (AdSettings.Latency(AdFormat.Interstitial), "0.1"));
-        w.StartAds();
-        var ad = new InterstitialAd(w.Ads, "unit");
-        using var frameWaits = new ManualResetEventSlim();
-        int handled = 0;
-        ad.Loaded += (_, _) =>
-        {
-            // Held until the frame is waiting for it: the handler cannot end before the frame would have gone on.
-            Assert.True(frameWaits.Wait(TimeSpan.FromSeconds(30)), "the frame never waited for its handlers");
-            Volatile.Write(ref handled, 1);
-        };
-        w.Ads.WaitingForHandlers = frameWaits.Set;
-        ad.Load(new AdRequest());
-        Assert.True(w.Until(() => ad.IsLoaded()));
-        // The frame in which the load came due has returned: its handler has run to its end.
-        Assert.Equal(1, Volatile.Read(ref handled));
-        Assert.DoesNotContain(w.World.Log.Lines, l => l.Contains("event handlers are slow", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -205,5 +148,68 @@ public class AdSystemTests
         w.Tap(AdsWorld.CentreOf(headline));
         w.Seconds(1);
         Assert.Equal(1, clicks);
+    }
+}
+
+/// <summary>The ad system's event thread as the window runs it.</summary>
+[Collection(RealThreads.Name), Trait(RealThreads.Trait, "real")]
+public class AdSystemOnRealThreadsTests
+{
+    [Fact]
+    public void TheSameStepsSeeTheSameEventsInTheSameFramesHoweverFastTheyRun()
+    {
+        // The unhurried run lets the event thread finish everything it was handed before the next
+        // frame, as a machine with time to spare would; the other steps on at once.
+        static List<(AdActivityKind, long)> Run(bool unhurried)
+        {
+            var w = AdsWorld.OnThreads((AdSettings.StartLatency, "0.2"), (AdSettings.Fill(AdFormat.Banner), "0.5"));
+            var events = new List<(AdActivityKind, long)>();
+            var banner = new BannerAd(w.Ads, "b", BannerSize.Standard, BannerPosition.Top);
+            var inter = new InterstitialAd(w.Ads, "i");
+            inter.Closed += (_, _) => inter.Load(new AdRequest());
+            w.Ads.Start(_ => w.Ads.RunNextFrame(() =>
+            {
+                banner.Load(new AdRequest());
+                inter.Load(new AdRequest());
+            }));
+            for (int f = 0; f < 150; f++)
+            {
+                if (f == 100 && inter.IsLoaded()) inter.Show();
+                if (f == 110) w.Ads.Screen.CloseFullScreenAd();
+                w.Frames(1);
+                if (unhurried) Assert.True(w.Ads.DrainEvents(TimeSpan.FromSeconds(30)), "the event thread did not get through its work");
+            }
+            return w.Ads.History.Select(a => (a.Kind, a.Frame)).ToList();
+        }
+
+        var fast = Run(unhurried: false);
+        var unhurried = Run(unhurried: true);
+        Assert.Contains(fast, e => e.Item1 == AdActivityKind.Closed);
+        Assert.Equal(unhurried, fast);
+    }
+
+
+    [Fact]
+    public void AFrameWaitsForTheHandlersOfItsEventsHoweverLongTheyTake()
+    {
+        var w = AdsWorld.OnThreads((AdSettings.Latency(AdFormat.Interstitial), "0.1"));
+        w.StartAds();
+        var ad = new InterstitialAd(w.Ads, "unit");
+        using var frameWaits = new ManualResetEventSlim();
+        int handled = 0, thread = 0;
+        ad.Loaded += (_, _) =>
+        {
+            thread = Environment.CurrentManagedThreadId;
+            // Held until the frame is waiting for it: the handler cannot end before the frame would have gone on.
+            Assert.True(frameWaits.Wait(TimeSpan.FromSeconds(30)), "the frame never waited for its handlers");
+            Volatile.Write(ref handled, 1);
+        };
+        w.Ads.WaitingForHandlers = frameWaits.Set;
+        ad.Load(new AdRequest());
+        Assert.True(w.Until(() => ad.IsLoaded()));
+        // The frame in which the load came due has returned: its handler has run to its end.
+        Assert.Equal(1, Volatile.Read(ref handled));
+        Assert.NotEqual(w.MainThreadId, thread); // the event thread's own
+        Assert.DoesNotContain(w.World.Log.Lines, l => l.Contains("event handlers are slow", StringComparison.Ordinal));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Audio;
+using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
@@ -11,8 +12,16 @@ namespace Glazeloft.Platform.Tests.Ads;
 internal sealed class AdsWorld
 {
     public AdsWorld(int width = 1280, int height = 720, params (string Key, string Value)[] settings)
+        : this(null, width, height, settings)
     {
-        Test = new TestWorld(width, height);
+    }
+
+    /// <summary>The same on real threads, for the tests of what those do.</summary>
+    public static AdsWorld OnThreads(params (string Key, string Value)[] settings) => new(new ThreadedExecutor(), 1280, 720, settings);
+
+    private AdsWorld(IWorkExecutor? work, int width, int height, (string Key, string Value)[] settings)
+    {
+        Test = new TestWorld(width, height, work);
         foreach (var (k, v) in settings) World.Settings.Set(k, v);
         World.Service<PointerInput>();
         Ads = World.Service<AdSystem>();

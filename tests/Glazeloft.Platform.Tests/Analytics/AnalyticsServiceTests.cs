@@ -1,8 +1,29 @@
 using Glazeloft.Platform.Analytics;
+using Glazeloft.Platform.Hosting;
 
 namespace Glazeloft.Platform.Tests.Analytics;
 
 public class AnalyticsServiceTests
+{
+    [Fact]
+    public void EventsAreKeptOnlyWhileCollectionIsOnAndTheSwitchWorksFromAnyThread()
+    {
+        var t = new TestWorld();
+        var analytics = t.World.Service<AnalyticsService>();
+        analytics.LogEvent("first");
+        var worker = new Thread(() => analytics.SetCollectionEnabled(false));
+        worker.Start();
+        worker.Join();
+        analytics.LogEvent("dropped");
+        analytics.SetCollectionEnabled(true);
+        analytics.LogEvent("second");
+        Assert.Equal(new[] { "first", "second" }, analytics.CollectedEvents);
+        Assert.Equal(1, analytics.DroppedEvents);
+    }
+}
+
+[Collection(RealThreads.Name), Trait(RealThreads.Trait, "real")]
+public class AnalyticsServiceOnRealThreadsTests
 {
     [Theory]
     [InlineData(null, DependencyStatus.Available)]
@@ -11,7 +32,7 @@ public class AnalyticsServiceTests
     [InlineData("banana", DependencyStatus.Other)]
     public void TheDependencyCheckCompletesOnAWorkerWithTheStatusTheSettingsName(string? setting, DependencyStatus expected)
     {
-        var t = new TestWorld();
+        var t = new TestWorld(work: new ThreadedExecutor());
         if (setting != null) t.World.Settings.Set(AnalyticsService.DependenciesSetting, setting);
         t.World.Settings.Set(AnalyticsService.LatencySetting, "0.3");
         var analytics = t.World.Service<AnalyticsService>();
@@ -34,21 +55,5 @@ public class AnalyticsServiceTests
         Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
         Assert.Equal(expected, status);
         Assert.NotEqual(main, completedOn);
-    }
-
-    [Fact]
-    public void EventsAreKeptOnlyWhileCollectionIsOnAndTheSwitchWorksFromAnyThread()
-    {
-        var t = new TestWorld();
-        var analytics = t.World.Service<AnalyticsService>();
-        analytics.LogEvent("first");
-        var worker = new Thread(() => analytics.SetCollectionEnabled(false));
-        worker.Start();
-        worker.Join();
-        analytics.LogEvent("dropped");
-        analytics.SetCollectionEnabled(true);
-        analytics.LogEvent("second");
-        Assert.Equal(new[] { "first", "second" }, analytics.CollectedEvents);
-        Assert.Equal(1, analytics.DroppedEvents);
     }
 }

@@ -19,23 +19,19 @@ public class AndroidBridgeTests
         }
     }
 
-    private static (TestWorld Test, AndroidBridge Bridge, BridgeObject Activity) Device()
+    internal static (TestWorld Test, AndroidBridge Bridge, BridgeObject Activity) Device(IWorkExecutor? work = null)
     {
-        var t = new TestWorld();
+        var t = new TestWorld(work: work);
         var bridge = t.World.Service<AndroidBridge>();
         var activity = bridge.FindClass(AndroidBridge.PlayerClassName).GetStatic<BridgeObject>("currentActivity");
         return (t, bridge, activity);
     }
 
-    private static void OnUiThread(BridgeObject activity, Action work)
+    /// <summary>Runs the work on the UI thread and waits for it (run here on the stepped frames).</summary>
+    internal static void OnUiThread(AndroidBridge bridge, BridgeObject activity, Action work)
     {
-        using var done = new ManualResetEventSlim();
-        activity.Call("runOnUiThread", new BridgeRunnable(() =>
-        {
-            try { work(); }
-            finally { done.Set(); }
-        }));
-        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the UI thread did not run the work");
+        activity.Call("runOnUiThread", new BridgeRunnable(work));
+        Assert.True(bridge.DrainUiThread(TimeSpan.FromSeconds(30)), "the UI thread did not run the work");
     }
 
     private static void Toast(AndroidBridge bridge, BridgeObject context, string text)
@@ -45,63 +41,11 @@ public class AndroidBridgeTests
     }
 
     [Fact]
-    public void WorkRunsInOrderOnAUiThreadOfItsOwn()
-    {
-        var (_, bridge, activity) = Device();
-        var order = new List<int>();
-        var threads = new HashSet<int>();
-        for (int i = 0; i < 5; i++)
-        {
-            int n = i;
-            activity.Call("runOnUiThread", new BridgeRunnable(() =>
-            {
-                lock (order)
-                {
-                    order.Add(n);
-                    threads.Add(Environment.CurrentManagedThreadId);
-                }
-            }));
-        }
-        OnUiThread(activity, () => Assert.True(bridge.OnUiThread));
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, order);
-        Assert.Single(threads);
-        Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
-        Assert.False(bridge.OnUiThread);
-    }
-
-    [Fact]
-    public void DrainingWaitsForWorkThatWorkPostsAndSaysSoWhenTheThreadIsStuck()
-    {
-        var (_, bridge, activity) = Device();
-        var ran = new List<string>();
-        activity.Call("runOnUiThread", new BridgeRunnable(() =>
-        {
-            lock (ran) ran.Add("first");
-            activity.Call("runOnUiThread", new BridgeRunnable(() =>
-            {
-                lock (ran) ran.Add("posted by the first");
-            }));
-        }));
-        Assert.True(bridge.DrainUiThread(TimeSpan.FromSeconds(30)));
-        lock (ran) Assert.Equal(new[] { "first", "posted by the first" }, ran);
-
-        Exception? fromUiThread = null;
-        OnUiThread(activity, () => fromUiThread = Record.Exception(() => bridge.DrainUiThread(TimeSpan.FromSeconds(1))));
-        Assert.IsType<InvalidOperationException>(fromUiThread);
-
-        using var release = new ManualResetEventSlim();
-        activity.Call("runOnUiThread", new BridgeRunnable(() => release.Wait(TimeSpan.FromSeconds(30))));
-        Assert.False(bridge.DrainUiThread(TimeSpan.FromMilliseconds(20)));
-        release.Set();
-        Assert.True(bridge.DrainUiThread(TimeSpan.FromSeconds(30)));
-    }
-
-    [Fact]
     public void ToastsShowNearTheBottomOneAfterAnotherForAboutTwoSecondsEvenWhileTheGameIsPaused()
     {
         var (t, bridge, activity) = Device();
         var context = activity.Call<BridgeObject>("getApplicationContext");
-        OnUiThread(activity, () =>
+        OnUiThread(bridge, activity, () =>
         {
             Toast(bridge, context, "first");
             Toast(bridge, context, "second");
@@ -138,7 +82,7 @@ public class AndroidBridgeTests
         var (t, bridge, activity) = Device();
         var desktop = new ThreadNotingClipboard();
         t.World.Clipboard = desktop;
-        OnUiThread(activity, () =>
+        OnUiThread(bridge, activity, () =>
         {
             var name = bridge.FindClass("android.content.Context").GetStatic<string>("CLIPBOARD_SERVICE");
             var manager = activity.Call<BridgeObject>("getSystemService", name);
@@ -171,5 +115,63 @@ public class AndroidBridgeTests
             },
         };
         Assert.Throws<BridgeException>(call);
+    }
+}
+
+/// <summary>The device's UI thread as the window runs it: a thread of its own.</summary>
+[Collection(RealThreads.Name), Trait(RealThreads.Trait, "real")]
+public class AndroidBridgeOnRealThreadsTests
+{
+    [Fact]
+    public void WorkRunsInOrderOnAUiThreadOfItsOwn()
+    {
+        var (_, bridge, activity) = AndroidBridgeTests.Device(new ThreadedExecutor());
+        var order = new List<int>();
+        var threads = new HashSet<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            int n = i;
+            activity.Call("runOnUiThread", new BridgeRunnable(() =>
+            {
+                lock (order)
+                {
+                    order.Add(n);
+                    threads.Add(Environment.CurrentManagedThreadId);
+                }
+            }));
+        }
+        AndroidBridgeTests.OnUiThread(bridge, activity, () => Assert.True(bridge.OnUiThread));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, order);
+        Assert.Single(threads);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
+        Assert.False(bridge.OnUiThread);
+    }
+
+
+    [Fact]
+    public void DrainingWaitsForWorkThatWorkPostsAndSaysSoWhenTheThreadIsStuck()
+    {
+        var (_, bridge, activity) = AndroidBridgeTests.Device(new ThreadedExecutor());
+        var ran = new List<string>();
+        activity.Call("runOnUiThread", new BridgeRunnable(() =>
+        {
+            lock (ran) ran.Add("first");
+            activity.Call("runOnUiThread", new BridgeRunnable(() =>
+            {
+                lock (ran) ran.Add("posted by the first");
+            }));
+        }));
+        Assert.True(bridge.DrainUiThread(TimeSpan.FromSeconds(30)));
+        lock (ran) Assert.Equal(new[] { "first", "posted by the first" }, ran);
+
+        Exception? fromUiThread = null;
+        AndroidBridgeTests.OnUiThread(bridge, activity, () => fromUiThread = Record.Exception(() => bridge.DrainUiThread(TimeSpan.FromSeconds(1))));
+        Assert.IsType<InvalidOperationException>(fromUiThread);
+
+        using var release = new ManualResetEventSlim();
+        activity.Call("runOnUiThread", new BridgeRunnable(() => release.Wait(TimeSpan.FromSeconds(30))));
+        Assert.False(bridge.DrainUiThread(TimeSpan.FromMilliseconds(20)));
+        release.Set();
+        Assert.True(bridge.DrainUiThread(TimeSpan.FromSeconds(30)));
     }
 }

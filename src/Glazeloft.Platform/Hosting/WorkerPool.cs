@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Glazeloft.Platform.Assets;
+namespace Glazeloft.Platform.Hosting;
 
 /// <summary>
 /// A few background threads for slow making (painting pictures, reading them from disk, making
@@ -19,9 +19,6 @@ public sealed class WorkerPool
     private bool laterHeld;
 
     public WorkerPool(int threads) => this.threads = Math.Max(1, threads);
-
-    /// <summary>The pool the game's assets share: a couple of cores are left for the frame loop and the GPU driver.</summary>
-    public static WorkerPool Shared { get; } = new(Math.Clamp(Environment.ProcessorCount - 2, 1, 6));
 
     public int Threads => threads;
 
@@ -68,10 +65,14 @@ public sealed class WorkerPool
         while (true)
         {
             signal.Wait();
-            // Held-back work keeps its place; its wake-up comes again when it is let go.
-            if (!urgent.TryDequeue(out var work) && (Volatile.Read(ref laterHeld) || !later.TryDequeue(out work))) continue;
+            // Counted as busy before it leaves the queue, so Pending never reads 0 while a piece is still to run.
             Interlocked.Increment(ref busy);
-            try { work(); }
+            try
+            {
+                // Held-back work keeps its place; its wake-up comes again when it is let go.
+                if (!urgent.TryDequeue(out var work) && (Volatile.Read(ref laterHeld) || !later.TryDequeue(out work))) continue;
+                work();
+            }
             catch (Exception) { /* the work reports its own failures; the thread carries on */ }
             finally { Interlocked.Decrement(ref busy); }
         }

@@ -47,7 +47,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         catch (Exception e)
         {
             mixer.ClockDriven = true;
-            log.Write($"audio: sound device failed, the game plays silently: {e.Message}");
+            log.Write(LogLevel.Warning, $"audio: sound device failed, the game plays silently: {e.Message}");
         }
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
     }

@@ -268,7 +268,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            world.Log.Write($"error: held frame shots not written to {folder}: {e.Message}");
+            world.Log.Error($"error: held frame shots not written to {folder}: {e.Message}");
         }
     }
 

@@ -43,7 +43,7 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
     {
         if (Refusal(url) is { } why)
         {
-            log?.Write($"link refused: {why}");
+            log?.Write(LogLevel.Warning, $"link refused: {why}");
             return false;
         }
         string? scheme = SchemeOf(url);

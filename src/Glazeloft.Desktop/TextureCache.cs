@@ -235,7 +235,7 @@ internal sealed class TextureCache : IDisposable
             made = null;
             e.Failed = true;
             if (Interlocked.Increment(ref failuresLogged) <= 5)
-                log?.Write($"error: a picture could not be prepared for drawing: {ex.GetType().Name}: {ex.Message}");
+                log?.Error($"error: a picture could not be prepared for drawing: {ex.GetType().Name}: {ex.Message}");
         }
         finally
         {

@@ -97,7 +97,7 @@ internal static class WindowHost
         }
         if (!Raylib.IsWindowReady())
         {
-            world.Log.Write("error: the window could not be opened");
+            world.Log.Error("error: the window could not be opened");
             try { Console.Error.WriteLine($"{CommandLine.Name}: the window could not be opened"); }
             catch (Exception) { } // a closed error stream: the log has it
             world.Log.Dispose();

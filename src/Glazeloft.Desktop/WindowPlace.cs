@@ -46,7 +46,7 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException or NotSupportedException)
         {
-            log.Write($"window place in {path} could not be read: {e.Message}");
+            log.Write(LogLevel.Warning, $"window place in {path} could not be read: {e.Message}");
             return null;
         }
     }
@@ -97,7 +97,7 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Write($"window place could not be saved to {path}: {e.Message}");
+            log.Write(LogLevel.Warning, $"window place could not be saved to {path}: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { }
             return false;
         }

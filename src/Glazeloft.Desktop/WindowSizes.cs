@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glazeloft.Platform.Scenes;
 using Raylib_cs;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Desktop;
 
@@ -27,7 +28,7 @@ internal sealed class WindowSizes
                 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w > 0
                 && int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h > 0)
                 sizes.due.Add((seconds, w, h));
-            else world.Log.Write($"ignored {Setting} entry \"{part}\": expected seconds:WIDTHxHEIGHT");
+            else world.Log.Write(LogLevel.Warning, $"ignored {Setting} entry \"{part}\": expected seconds:WIDTHxHEIGHT");
         }
         sizes.due.Sort((a, b) => a.At.CompareTo(b.At));
         return sizes;

@@ -33,6 +33,6 @@ public class EngineDemoTests
         game.Click(view);
         Assert.Null(game.FindObject("Photo view"));
         Assert.True(game.Renderer.DrawCalls > 0);
-        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("error"));
+        Assert.Empty(game.World.Log.Errors);
     }
 }

@@ -57,7 +57,7 @@ public class AdsManager : Component, IRewardListener
             var status = t.Result;
             dependencyStatus = (int)status;
             if (status == DependencyStatus.Available) InitializeAnalytics(analytics);
-            else log.Write("error: Could not resolve all analytics dependencies: " + status);
+            else log.Error("error: Could not resolve all analytics dependencies: " + status);
         }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         adNetwork = Get<AdNetworkScript>();

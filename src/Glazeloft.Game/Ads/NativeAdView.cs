@@ -51,7 +51,7 @@ public sealed class NativeAdView : Component, IFrameUpdate
         if (ad == null || adImage == null || adChoices == null || adIcon == null ||
             adHeadline == null || adBodyText == null || adAdvertiser == null || adCallToAction == null)
         {
-            Log.Write("native ad panel is not wired; nothing shown");
+            Log.Error("native ad panel is not wired; nothing shown");
             return;
         }
 

@@ -32,8 +32,8 @@ internal static class RewardDelivery
             if (c.IsDestroyed || c is not IRewardListener listener) continue;
             heard = true;
             try { listener.CallBackMethod(isSuccess); }
-            catch (Exception e) { sender.World?.Log.Write($"error: {c.GetType().Name}.{Message} failed: {e}"); }
+            catch (Exception e) { sender.World?.Log.Error($"error: {c.GetType().Name}.{Message} failed: {e}"); }
         }
-        if (!heard) sender.World?.Log.Write($"message {Message} has no receiver on {sender.Name}");
+        if (!heard) sender.World?.Log.Error($"message {Message} has no receiver on {sender.Name}");
     }
 }

@@ -34,7 +34,7 @@ public static class AlbumPhotos
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log.Write($"album: photo folder {folder} could not be read: {e.Message}");
+            log.Write(LogLevel.Warning, $"album: photo folder {folder} could not be read: {e.Message}");
         }
         photos.Sort((a, b) =>
         {
@@ -78,7 +78,7 @@ public static class AlbumPhotos
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Write($"album: photo {path} could not be deleted: {e.Message}");
+            log.Write(LogLevel.Warning, $"album: photo {path} could not be deleted: {e.Message}");
             return false;
         }
     }

@@ -67,7 +67,7 @@ internal sealed class ArtPictures
         }
         catch (Exception e)
         {
-            log.Write($"error: painting {path} failed: {e.GetType().Name}: {e.Message}");
+            log.Error($"error: painting {path} failed: {e.GetType().Name}: {e.Message}");
             return new byte[w * h * 4];
         }
         // Storing them is nobody's wait.

@@ -259,7 +259,7 @@ public sealed class AssetDiskCache : IWorldService
         {
             try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             if (Interlocked.Exchange(ref unavailableLogged, 1) == 0)
-                log?.Write($"asset cache cannot be written ({e.Message}); pictures are painted again next time");
+                log?.Write(LogLevel.Warning, $"asset cache cannot be written ({e.Message}); pictures are painted again next time");
         }
     }
 
@@ -294,7 +294,7 @@ public sealed class AssetDiskCache : IWorldService
     {
         bool first;
         lock (damageLogged) first = damageLogged.Add(path);
-        if (first) log?.Write($"asset cache: the entry for {path} is damaged ({why}); it is made again");
+        if (first) log?.Write(LogLevel.Warning, $"asset cache: the entry for {path} is damaged ({why}); it is made again");
         try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 

@@ -36,7 +36,7 @@ public sealed class Help : Component
     protected override void OnCreated()
     {
         helpHand = Owner.ChildCount > 0 ? Owner.GetChild(0) : null;
-        if (helpHand == null) Log.Write($"hint on {Owner.Name} has no hand picture");
+        if (helpHand == null) Log.Error($"hint on {Owner.Name} has no hand picture");
         helpHand?.Hide();
     }
 
@@ -57,7 +57,7 @@ public sealed class Help : Component
     {
         if (from == null || to == null)
         {
-            Log.Write("hint asked to point between missing objects");
+            Log.Error("hint asked to point between missing objects");
             return;
         }
         var target = to.Transform.Position;

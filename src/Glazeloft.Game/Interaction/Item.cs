@@ -79,7 +79,7 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
     protected override void OnCreated()
     {
         sceneManager = World!.FindObject(ControllerName);
-        if (sceneManager == null) Log.Write($"item {Owner.Name} found no {ControllerName} to report to");
+        if (sceneManager == null) Log.Error($"item {Owner.Name} found no {ControllerName} to report to");
         shadow = Owner.FindChild(ShadowName);
         startPosition = Transform.LocalPosition;
         startRotation = Transform.LocalAngles;
@@ -260,7 +260,7 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
             ItemMessage.Enter => nameof(IItemListener.ItemOnTriggerEnter),
             _ => nameof(IItemListener.ItemOnTriggerExit),
         };
-        World?.Log.Write($"message {name} has no receiver on {manager.Name}");
+        World?.Log.Error($"message {name} has no receiver on {manager.Name}");
     }
 
     private void ReturnToStartParent()

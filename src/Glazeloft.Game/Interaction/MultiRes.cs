@@ -57,7 +57,7 @@ public sealed class MultiRes : Component
         if (!Factors(out var f)) return;
         if (rect == null || rect.IsDestroyed)
         {
-            Log.Write($"{Owner.Name} has no UI rectangle to adapt");
+            Log.Error($"{Owner.Name} has no UI rectangle to adapt");
             return;
         }
         rect.Size = new Vector2(rect.Size.X * f.X, rect.Size.Y * f.Y);

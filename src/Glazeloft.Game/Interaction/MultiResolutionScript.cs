@@ -79,7 +79,7 @@ public sealed class MultiResolutionScript : Component
         // Without a scale step the ratio comes from the scene; a zero there gives no usable factor.
         if (!HasRatio)
         {
-            Log.Write($"{Owner.Name}: no screen proportion to adapt the position with");
+            Log.Error($"{Owner.Name}: no screen proportion to adapt the position with");
             return;
         }
         var p = Transform.LocalPosition;

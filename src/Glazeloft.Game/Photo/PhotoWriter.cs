@@ -1,5 +1,6 @@
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Photo;
 
@@ -18,7 +19,7 @@ internal static class PhotoWriter
     {
         var log = world.Log;
         var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var queue = world.Work.Queue("photo writer", e => log.Write($"error: the photo writer failed: {e}"), finishBeforeExit: true);
+        var queue = world.Work.Queue("photo writer", e => log.Error($"error: the photo writer failed: {e}"), finishBeforeExit: true);
         queue.Post(() =>
         {
             bool ok = false;
@@ -29,7 +30,7 @@ internal static class PhotoWriter
             }
             catch (Exception e)
             {
-                log.Write($"photo {path} could not be saved: {e.Message}");
+                log.Write(LogLevel.Warning, $"photo {path} could not be saved: {e.Message}");
             }
             finally
             {
@@ -55,7 +56,7 @@ internal static class PhotoWriter
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"photo {path} could not be written: {e.Message}");
+            log.Write(LogLevel.Warning, $"photo {path} could not be written: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { }
             return false;
         }

@@ -8,6 +8,7 @@ using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Timing;
 using Glazeloft.Platform.Tweens;
 using Glazeloft.Platform.Ui;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Photo;
 
@@ -132,7 +133,7 @@ public sealed class ScreenShotScript : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            world.Log.Write($"photo folder {folder} could not be made: {e.Message}");
+            world.Log.Write(LogLevel.Warning, $"photo folder {folder} could not be made: {e.Message}");
             yield break;
         }
         // Encoding and writing take longer than a frame: a worker does them while the game goes
@@ -150,7 +151,7 @@ public sealed class ScreenShotScript : Component
             {
                 if (!world.Links.Open(path)) world.Log.Write($"no viewer for {path}");
             }
-            catch (Exception e) { world.Log.Write($"photo {path} could not be opened: {e.Message}"); }
+            catch (Exception e) { world.Log.Write(LogLevel.Warning, $"photo {path} could not be opened: {e.Message}"); }
         }
         KeepToastsClear();
         world.FindFirst<ShowToast>()?.showToastOnUiThread(SavedToast);

@@ -134,7 +134,7 @@ public sealed class DialogsScript : Component
         if (dialog == null || dialog.IsDestroyed)
         {
             // With no panel to answer, nothing would ever resume the sound it paused.
-            Log.Write("dialog not shown: the scene has no such dialog");
+            Log.Error("dialog not shown: the scene has no such dialog");
             return;
         }
         World!.Service<AudioMixer>().PauseAll();

@@ -1,5 +1,6 @@
 using Glazeloft.Platform.Net;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Shell;
 
@@ -39,7 +40,7 @@ public static class ExternalLinks
         try { opened = world.Links.Open(url); }
         catch (Exception e)
         {
-            world.Log.Write($"link {url} could not be opened: {e.Message}");
+            world.Log.Write(LogLevel.Warning, $"link {url} could not be opened: {e.Message}");
             opened = false;
         }
         if (opened) return;
@@ -53,6 +54,6 @@ public static class ExternalLinks
         {
             if (!world.Links.Open(webFallback)) world.Log.Write($"no handler for {webFallback}");
         }
-        catch (Exception e) { world.Log.Write($"link {webFallback} could not be opened: {e.Message}"); }
+        catch (Exception e) { world.Log.Write(LogLevel.Warning, $"link {webFallback} could not be opened: {e.Message}"); }
     }
 }

@@ -4,6 +4,7 @@ using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Tweens;
 using Glazeloft.Platform.Ui;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Shell;
 
@@ -55,7 +56,7 @@ public sealed class LoadingScene : Component
         else
         {
             // Nothing asked for a scene (a stray launch into this scene): home is the safe place.
-            Log.Write("loading scene has no scene to load; opening the main menu");
+            Log.Write(LogLevel.Warning, "loading scene has no scene to load; opening the main menu");
             World!.OpenScene(Constants.MainMenuScene);
         }
     }

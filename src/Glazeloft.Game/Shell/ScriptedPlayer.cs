@@ -59,7 +59,7 @@ public sealed class ScriptedPlayer : IWorldService
         }
         if (Constants.StageOf(scene) == null) return;
         if (StageKit.WalkOf(world, scene) is { } walk) walker.Begin(walk);
-        else world.Log.Write($"error: the scripted player found no walk for {scene}");
+        else world.Log.Error($"error: the scripted player found no walk for {scene}");
     }
 
     private IEnumerable StartGame(Walk w)

@@ -78,7 +78,7 @@ public sealed class ShellTour : IWorldService
     private void WalkStage(string scene)
     {
         if (Stages.StageKit.WalkOf(world, scene) is { } walk) world.Service<Walker>().Begin(walk);
-        else world.Log.Write($"error: the tour found no walk for {scene}");
+        else world.Log.Error($"error: the tour found no walk for {scene}");
     }
 
     private void At(double seconds, Action step) => plan.Add((seconds, step));
@@ -98,7 +98,7 @@ public sealed class ShellTour : IWorldService
             var step = plan[i].Step;
             plan.RemoveAt(i--);
             try { step(); }
-            catch (Exception e) { world.Log.Write($"tour step failed: {e.Message}"); }
+            catch (Exception e) { world.Log.Error($"tour step failed: {e.Message}"); }
         }
     }
 

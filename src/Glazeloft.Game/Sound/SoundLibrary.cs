@@ -75,7 +75,7 @@ internal static class SoundLibrary
             try { samples = make(); }
             catch (Exception e)
             {
-                log.Write($"error: making the sound {path} failed: {e.GetType().Name}: {e.Message}");
+                log.Error($"error: making the sound {path} failed: {e.GetType().Name}: {e.Message}");
                 samples = new float[Math.Max(0, count)];
             }
             if (count >= 0 && count != samples.Length) samples = Fit(samples, count);

@@ -185,7 +185,7 @@ public sealed class Walker : IWorldService
     private void Stuck(string why)
     {
         Failure = why;
-        world.Log.Write($"error: walk of {name} is stuck in {world.ActiveScene}: {why}");
+        world.Log.Error($"error: walk of {name} is stuck in {world.ActiveScene}: {why}");
         End(finished: false);
     }
 

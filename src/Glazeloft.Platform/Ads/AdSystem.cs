@@ -72,7 +72,7 @@ public sealed class AdSystem : IWorldService
     void IWorldService.Attach(GameWorld w)
     {
         world = w;
-        events = w.Work.Queue("ad events", e => world.Log.Write($"error: ad event handler failed: {e}"));
+        events = w.Work.Queue("ad events", e => world.Log.Error($"error: ad event handler failed: {e}"));
         Screen = new AdScreen(this);
         now = w.Clock.UnscaledTime;
         w.AddPhaseHandler(FramePhase.BeforeRender, Screen.Sync);
@@ -235,7 +235,7 @@ public sealed class AdSystem : IWorldService
             foreach (var p in batch.Items)
             {
                 try { p.Work(); }
-                catch (Exception e) { world.Log.Write($"error: ad event handler failed: {e}"); }
+                catch (Exception e) { world.Log.Error($"error: ad event handler failed: {e}"); }
             }
         }
         finally

@@ -43,7 +43,7 @@ public sealed class AndroidBridge : IWorldService
     void IWorldService.Attach(GameWorld w)
     {
         world = w;
-        uiThread = w.Work.Queue("android ui", e => world.Log.Write($"error: work on the UI thread failed: {e}"));
+        uiThread = w.Work.Queue("android ui", e => world.Log.Error($"error: work on the UI thread failed: {e}"));
         activity = new BridgeObject(this, ActivityClass);
         applicationContext = new BridgeObject(this, ContextClass);
         clipboardManager = new BridgeObject(this, ClipboardManagerClass);

@@ -161,7 +161,7 @@ public sealed class ResourceStore
         if (fresh && Prepare is { } prepare)
         {
             try { prepare(value, !ahead); }
-            catch (Exception e) { log?.Write($"error: preparing {path} failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { log?.Error($"error: preparing {path} failed: {e.GetType().Name}: {e.Message}"); }
         }
         return value;
     }
@@ -215,7 +215,7 @@ public sealed class ResourceStore
             }
             catch (Exception e)
             {
-                log?.Write($"error: resource generator failed for {path}: {e.GetType().Name}: {e.Message}");
+                log?.Error($"error: resource generator failed for {path}: {e.GetType().Name}: {e.Message}");
                 value = null;
             }
         }
@@ -239,7 +239,7 @@ public sealed class ResourceStore
     {
         bool first;
         lock (gate) first = missingLogged.Add(path);
-        if (first) log?.Write(line);
+        if (first) log?.Error(line);
     }
 
     private static Dictionary<string, string>? Match(string[] pattern, string[] path)

@@ -2,6 +2,7 @@ using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Rendering;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Platform.Capture;
 
@@ -61,13 +62,13 @@ public sealed class ScreenCapture : IWorldService
     {
         if (Codec == null)
         {
-            world.Log.Write("cannot encode a picture: no image codec");
+            world.Log.Error("cannot encode a picture: no image codec");
             return null;
         }
         try { return Codec.EncodeJpeg(picture, Math.Clamp(quality, 1, 100)); }
         catch (Exception e)
         {
-            world.Log.Write($"JPEG encoding failed: {e.Message}");
+            world.Log.Error($"JPEG encoding failed: {e.Message}");
             return null;
         }
     }
@@ -76,13 +77,13 @@ public sealed class ScreenCapture : IWorldService
     {
         if (Codec == null)
         {
-            world.Log.Write("cannot encode a picture: no image codec");
+            world.Log.Error("cannot encode a picture: no image codec");
             return null;
         }
         try { return Codec.EncodePng(picture); }
         catch (Exception e)
         {
-            world.Log.Write($"PNG encoding failed: {e.Message}");
+            world.Log.Error($"PNG encoding failed: {e.Message}");
             return null;
         }
     }
@@ -92,7 +93,7 @@ public sealed class ScreenCapture : IWorldService
     {
         if (Codec == null)
         {
-            world.Log.Write("cannot read a picture: no image codec");
+            world.Log.Error("cannot read a picture: no image codec");
             return null;
         }
         try
@@ -103,7 +104,7 @@ public sealed class ScreenCapture : IWorldService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            world.Log.Write($"cannot read picture {path}: {e.Message}");
+            world.Log.Write(LogLevel.Warning, $"cannot read picture {path}: {e.Message}");
             return null;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Platform.Capture;
 
@@ -24,7 +25,7 @@ public sealed class ScreenshotRequests : IWorldService
             int colon = part.IndexOf(':');
             if (colon > 0 && double.TryParse(part[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && colon < part.Length - 1)
                 timed.Add((at, part[(colon + 1)..]));
-            else world.Log.Write($"ignored {TimedSetting} entry \"{part}\": expected seconds:path");
+            else world.Log.Write(LogLevel.Warning, $"ignored {TimedSetting} entry \"{part}\": expected seconds:path");
         }
         world.AddPhaseHandler(FramePhase.AfterRender, Run);
     }
@@ -54,7 +55,7 @@ public sealed class ScreenshotRequests : IWorldService
         try { png = capture.EncodePng(capture.Capture()); }
         catch (Exception e)
         {
-            world.Log.Write($"error: screenshot not taken: {e}");
+            world.Log.Error($"error: screenshot not taken: {e}");
             return;
         }
         foreach (var path in paths)
@@ -71,7 +72,7 @@ public sealed class ScreenshotRequests : IWorldService
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                world.Log.Write($"screenshot not saved to {path}: {e.Message}");
+                world.Log.Write(LogLevel.Warning, $"screenshot not saved to {path}: {e.Message}");
             }
         }
     }

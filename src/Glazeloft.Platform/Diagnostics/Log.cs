@@ -2,7 +2,9 @@ namespace Glazeloft.Platform.Diagnostics;
 
 /// <summary>
 /// One line per event, to the console and to a file. Lines may come from any thread (SDK stand-ins
-/// log from workers), so writing is serialised. Tests read <see cref="Lines"/> instead of the file.
+/// log from workers), so writing is serialised. Every entry has a level (<see cref="Error"/> for
+/// faults); the outputs show only the text, as they always have. Tests read <see cref="Entries"/>
+/// or <see cref="Lines"/> instead of the file, and <see cref="Errors"/> for what went wrong.
 /// Writing a line never throws: error handlers log too, so a console that is full or closed, or a
 /// disk that fills up, must not turn one failure into a crash. Whichever of the two outputs fails
 /// is given up for good and the other goes on.
@@ -10,7 +12,7 @@ namespace Glazeloft.Platform.Diagnostics;
 public sealed class Log : IDisposable
 {
     private readonly object gate = new();
-    private readonly List<string> lines = new();
+    private readonly List<LogEntry> lines = new();
     private StreamWriter? file;
     private TextWriter? console;
 
@@ -42,9 +44,33 @@ public sealed class Log : IDisposable
     /// <summary>Raised after a line is written, on the writing thread.</summary>
     public event Action<string>? LineWritten;
 
+    /// <summary>The same with the entry's level, for those who watch for faults.</summary>
+    public event Action<LogEntry>? EntryWritten;
+
+    /// <summary>The texts of the latest entries, oldest first.</summary>
     public IReadOnlyList<string> Lines
     {
+        get
+        {
+            lock (gate)
+            {
+                var texts = new string[lines.Count];
+                for (int i = 0; i < texts.Length; i++) texts[i] = lines[i].Text;
+                return texts;
+            }
+        }
+    }
+
+    /// <summary>The latest entries with their levels, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
         get { lock (gate) return lines.ToArray(); }
+    }
+
+    /// <summary>The texts of the latest error entries: a run is clean when there are none.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (gate) return lines.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToArray(); }
     }
 
     /// <summary>False once the console could not be written and was given up.</summary>
@@ -59,11 +85,17 @@ public sealed class Log : IDisposable
         get { lock (gate) return file != null; }
     }
 
-    public void Write(string line)
+    /// <summary>An entry of note, not a fault.</summary>
+    public void Write(string line) => Write(LogLevel.Info, line);
+
+    /// <summary>A fault: something the game or its data got wrong (an unknown scene, a message with no receiver, a failed handler). The text is written as given.</summary>
+    public void Error(string line) => Write(LogLevel.Error, line);
+
+    public void Write(LogLevel level, string line)
     {
         lock (gate)
         {
-            lines.Add(line);
+            lines.Add(new LogEntry(level, line));
             if (lines.Count > 20000) lines.RemoveRange(0, 10000);
             if (console != null)
             {
@@ -77,16 +109,21 @@ public sealed class Log : IDisposable
             }
             WriteFile(line);
         }
-        var listeners = LineWritten;
+        Tell(LineWritten, line);
+        Tell(EntryWritten, new LogEntry(level, line));
+    }
+
+    private static void Tell<T>(Action<T>? listeners, T what)
+    {
         if (listeners == null) return;
         foreach (var listener in listeners.GetInvocationList())
         {
-            try { ((Action<string>)listener)(line); }
+            try { ((Action<T>)listener)(what); }
             catch (Exception) { } // a listener's fault must not become the logger's; there is nowhere left to report it
         }
     }
 
-    public void Warn(string line) => Write("warning: " + line);
+    public void Warn(string line) => Write(LogLevel.Warning, "warning: " + line);
 
     private void WriteFile(string line)
     {

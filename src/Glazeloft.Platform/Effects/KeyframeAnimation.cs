@@ -117,7 +117,7 @@ public sealed class KeyframeAnimation : Component, IFrameUpdate
         {
             var track = clip.Tracks[i];
             var target = track.Path.Length == 0 ? Owner : Owner.FindPath(track.Path);
-            if (target == null) World?.Log.Write($"animation {clip.Name}: no object {track.Path} under {Owner.Name}");
+            if (target == null) World?.Log.Error($"animation {clip.Name}: no object {track.Path} under {Owner.Name}");
             bound[i] = new Bound { Track = track, Target = target, Group = target?.Get<UiGroup>() };
         }
     }

@@ -20,7 +20,7 @@ public sealed class GameLoop
         this.world = world;
         Renderer = renderer;
         world.MainThread.ClaimCurrentThread();
-        queuedWorkFailed = e => world.Log.Write($"error: main-thread work failed: {e}");
+        queuedWorkFailed = e => world.Log.Error($"error: main-thread work failed: {e}");
     }
 
     public GameWorld World => world;
@@ -33,7 +33,7 @@ public sealed class GameLoop
         world.Work.RunHandedOver();
         world.MainThread.RunQueued(queuedWorkFailed);
         try { world.Audio.Tick(world.Clock.UnscaledDeltaTime); }
-        catch (Exception e) { world.Log.Write($"error: sound output failed: {e}"); }
+        catch (Exception e) { world.Log.Error($"error: sound output failed: {e}"); }
         world.RunPhase(FramePhase.Input);
         world.RunStarts();
         world.RunUpdates();
@@ -44,7 +44,7 @@ public sealed class GameLoop
         if (Renderer != null)
         {
             try { Renderer.RenderFrame(world); }
-            catch (Exception e) { world.Log.Write($"error: drawing failed: {e}"); }
+            catch (Exception e) { world.Log.Error($"error: drawing failed: {e}"); }
         }
         world.Timers.RunEndOfFrame();
         world.RunPhase(FramePhase.AfterRender);

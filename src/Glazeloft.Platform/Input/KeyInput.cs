@@ -48,7 +48,7 @@ public sealed class KeyInput : IWorldService
         try { Source.TakePresses(between); }
         catch (Exception e)
         {
-            world.Log.Write($"error: keyboard failed: {e.Message}");
+            world.Log.Error($"error: keyboard failed: {e.Message}");
             between.Clear();
         }
         for (int i = 0; i < allKeys.Length; i++)
@@ -57,7 +57,7 @@ public sealed class KeyInput : IWorldService
             try { now = Source.IsDown(allKeys[i]); }
             catch (Exception e)
             {
-                world.Log.Write($"error: keyboard failed: {e.Message}");
+                world.Log.Error($"error: keyboard failed: {e.Message}");
                 now = false;
             }
             pressed[i] = (now && !down[i]) || between.Contains(allKeys[i]);

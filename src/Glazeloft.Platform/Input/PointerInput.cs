@@ -193,7 +193,7 @@ public sealed class PointerInput : IWorldService
             var c = scratch[i];
             if (!c.IsActiveAndEnabled) continue;
             try { call((c as T)!, e); }
-            catch (Exception ex) { world.Log.Write($"error: {c.GetType().Name} pointer handler failed: {ex}"); }
+            catch (Exception ex) { world.Log.Error($"error: {c.GetType().Name} pointer handler failed: {ex}"); }
         }
         scratch.Clear();
     }
@@ -202,6 +202,6 @@ public sealed class PointerInput : IWorldService
     {
         if (handlers == null) return;
         try { handlers(e); }
-        catch (Exception ex) { world.Log.Write($"error: pointer listener failed: {ex}"); }
+        catch (Exception ex) { world.Log.Error($"error: pointer listener failed: {ex}"); }
     }
 }

@@ -121,7 +121,7 @@ public sealed class ContactSystem : IWorldService
             }
             catch (Exception e)
             {
-                world.Log.Write($"error: {h.GetType().Name} contact {(begin ? "begin" : "end")} failed: {e}");
+                world.Log.Error($"error: {h.GetType().Name} contact {(begin ? "begin" : "end")} failed: {e}");
             }
         }
     }

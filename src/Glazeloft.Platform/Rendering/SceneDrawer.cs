@@ -96,7 +96,7 @@ public sealed class SceneDrawer : IWorldService
                 {
                     // One line, then the graphic stays out of the picture rather than flooding the log.
                     g.emitFailed = true;
-                    world.Log.Write($"error: drawing {g} failed: {e}");
+                    world.Log.Error($"error: drawing {g} failed: {e}");
                 }
             }
         }

@@ -19,7 +19,7 @@ public sealed class Callbacks
     public void Bind(Component target, string method)
     {
         var call = MethodCache.BindAction(target, method);
-        if (call == null) target.World?.Log.Write($"error: {target.GetType().Name} has no method {method}() to call on {target.Owner?.Name}");
+        if (call == null) target.World?.Log.Error($"error: {target.GetType().Name} has no method {method}() to call on {target.Owner?.Name}");
         bindings.Add((target, method, call));
     }
 
@@ -53,11 +53,11 @@ public sealed class Callbacks
             if (target.IsDestroyed) continue;
             if (call == null)
             {
-                (log ?? target.World?.Log)?.Write($"message {method} has no receiver on {target.Owner.Name}");
+                (log ?? target.World?.Log)?.Error($"message {method} has no receiver on {target.Owner.Name}");
                 continue;
             }
             try { call(); }
-            catch (Exception e) { (log ?? target.World?.Log)?.Write($"error: {target.GetType().Name}.{method} failed: {e}"); }
+            catch (Exception e) { (log ?? target.World?.Log)?.Error($"error: {target.GetType().Name}.{method} failed: {e}"); }
         }
         if (dirty)
         {
@@ -67,7 +67,7 @@ public sealed class Callbacks
         foreach (var a in snapshot)
         {
             try { a(); }
-            catch (Exception e) { log?.Write($"error: callback failed: {e}"); }
+            catch (Exception e) { log?.Error($"error: callback failed: {e}"); }
         }
     }
 

@@ -85,7 +85,7 @@ public abstract class Component
         var start = MethodCache.BindRoutine(this, method);
         if (start == null)
         {
-            World?.Log.Write($"no routine {method} on {GetType().Name}");
+            World?.Log.Error($"no routine {method} on {GetType().Name}");
             return null;
         }
         return World!.Timers.StartRoutine(this, start(), method);

@@ -101,7 +101,7 @@ public sealed class GameWorld
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i](); }
-            catch (Exception e) { Log.Write($"error: {phase} failed: {e}"); }
+            catch (Exception e) { Log.Error($"error: {phase} failed: {e}"); }
         }
     }
 
@@ -215,7 +215,7 @@ public sealed class GameWorld
         catch (Exception e)
         {
             // The template's own building code failed: nothing to copy, as for a missing one.
-            Log.Write($"error: template {templatePath} could not be built: {e}");
+            Log.Error($"error: template {templatePath} could not be built: {e}");
             return null;
         }
         return Copy(original, parent);
@@ -308,7 +308,7 @@ public sealed class GameWorld
     {
         if (!Scenes.Contains(name))
         {
-            Log.Write($"unknown scene: {name}");
+            Log.Error($"unknown scene: {name}");
             return;
         }
         requestedScene = name;
@@ -320,7 +320,7 @@ public sealed class GameWorld
         var builder = Scenes.Get(name);
         if (builder == null)
         {
-            Log.Write($"unknown scene: {name}");
+            Log.Error($"unknown scene: {name}");
             return;
         }
         foreach (var r in roots.ToArray())
@@ -331,7 +331,7 @@ public sealed class GameWorld
         // A scene that fails half-way still opens with what it made: a broken corner of one scene
         // must not end the game.
         try { Build(() => builder(this)); }
-        catch (Exception e) { Log.Write($"error: building scene {name} failed: {e}"); }
+        catch (Exception e) { Log.Error($"error: building scene {name} failed: {e}"); }
         RaiseSceneLoaded(name);
     }
 
@@ -342,7 +342,7 @@ public sealed class GameWorld
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action<string>)d)(name); }
-            catch (Exception e) { Log.Write($"error: after-load handler for {name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"error: after-load handler for {name} failed: {e}"); }
         }
     }
 
@@ -382,7 +382,7 @@ public sealed class GameWorld
             }
             if (!c.started || !c.liveEnabled) continue;
             try { ((IFrameUpdate)c).OnFrame(); }
-            catch (Exception e) { Log.Write($"error: {c.GetType().Name}.OnFrame failed: {e}"); }
+            catch (Exception e) { Log.Error($"error: {c.GetType().Name}.OnFrame failed: {e}"); }
         }
         if (holes) Compact();
     }
@@ -496,7 +496,7 @@ public sealed class GameWorld
             else o.DetachForDestroy();
         }
         try { ObjectDestroyed?.Invoke(o); }
-        catch (Exception e) { Log.Write($"error: a listener for the destruction of {o.Name} failed: {e}"); }
+        catch (Exception e) { Log.Error($"error: a listener for the destruction of {o.Name} failed: {e}"); }
     }
 
     private void DestroyComponent(Component c, bool removeFromOwner)
@@ -521,6 +521,6 @@ public sealed class GameWorld
     private void Guard(Component c, Action<Component> step, string what)
     {
         try { step(c); }
-        catch (Exception e) { Log.Write($"error: {c.GetType().Name} {what} failed: {e}"); }
+        catch (Exception e) { Log.Error($"error: {c.GetType().Name} {what} failed: {e}"); }
     }
 }

@@ -216,7 +216,7 @@ public sealed partial class PreferenceStore
         if (filePath == null) return;
         if (unwritable)
         {
-            if (!writeFailureLogged) log?.Write($"preferences could not be saved to {filePath}: it is not a regular file; keeping them in memory");
+            if (!writeFailureLogged) log?.Write(LogLevel.Warning, $"preferences could not be saved to {filePath}: it is not a regular file; keeping them in memory");
             writeFailureLogged = true;
             return;
         }
@@ -246,7 +246,7 @@ public sealed partial class PreferenceStore
         catch (Exception e)
         {
             // A store that cannot be written must not stop the game; the value stays in memory.
-            if (!writeFailureLogged) log?.Write($"preferences could not be saved to {filePath}: {e.Message}; keeping them in memory");
+            if (!writeFailureLogged) log?.Write(LogLevel.Warning, $"preferences could not be saved to {filePath}: {e.Message}; keeping them in memory");
             writeFailureLogged = true;
             if (temp != null) TryDelete(temp);
         }

@@ -134,11 +134,11 @@ public sealed class TimerQueue
             if (target.IsDestroyed) continue;
             if (next.Run == null)
             {
-                world.Log.Write($"message {next.Method} has no receiver on {target.Owner.Name}");
+                world.Log.Error($"message {next.Method} has no receiver on {target.Owner.Name}");
                 continue;
             }
             try { next.Run(); }
-            catch (Exception e) { world.Log.Write($"error: {target.GetType().Name}.{next.Method} failed: {e}"); }
+            catch (Exception e) { world.Log.Error($"error: {target.GetType().Name}.{next.Method} failed: {e}"); }
         }
     }
 
@@ -185,7 +185,7 @@ public sealed class TimerQueue
             try { return r.waitsCondition(); }
             catch (Exception e)
             {
-                world.Log.Write($"error: routine {r.Name ?? "(anonymous)"} of {r.Owner.GetType().Name} failed while waiting: {e}");
+                world.Log.Error($"error: routine {r.Name ?? "(anonymous)"} of {r.Owner.GetType().Name} failed while waiting: {e}");
                 r.IsRunning = false;
                 return false;
             }
@@ -212,7 +212,7 @@ public sealed class TimerQueue
             }
             catch (Exception e)
             {
-                world.Log.Write($"error: routine {r.Name ?? "(anonymous)"} of {r.Owner.GetType().Name} failed: {e}");
+                world.Log.Error($"error: routine {r.Name ?? "(anonymous)"} of {r.Owner.GetType().Name} failed: {e}");
                 r.IsRunning = false;
                 return;
             }

@@ -283,14 +283,14 @@ public sealed class TweenSystem : IWorldService
     private void Failed(TweenCore t, Exception e)
     {
         t.killed = true;
-        world.Log.Write($"error: a tween failed and was dropped: {e}");
+        world.Log.Error($"error: a tween failed and was dropped: {e}");
     }
 
     internal void Run(Action? callback)
     {
         if (callback == null) return;
         try { callback(); }
-        catch (Exception e) { world.Log.Write($"error: a tween callback failed: {e}"); }
+        catch (Exception e) { world.Log.Error($"error: a tween callback failed: {e}"); }
     }
 
     // Pooling

@@ -83,7 +83,7 @@ public class AdEventStressTests
         Assert.Equal(expectedRewards, rewardsRun);
         Assert.Equal(expectedPosts, postsRun);
         Assert.Equal(0, offMain);
-        Assert.DoesNotContain(g.Game.LogLines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        g.Game.AssertNoErrors();
         Assert.Same(g.Object, g.World.FindObject("AdsManager"));
     }
 }

@@ -32,7 +32,8 @@ public class InterstitialAndRewardTests
     public void AFailedInterstitialStaysInPlaceAndShowingAsksForNothing()
     {
         using var g = new AdsGame((AdSettings.Fill(AdFormat.Interstitial), "0"), (AdSettings.Error(AdFormat.Interstitial), "No house ad today"));
-        Assert.True(g.Until(() => g.Logged("HandleInterstitialFailedToLoad event received with message: No house ad today") == 1));
+        Assert.True(g.Until(() => g.Ads.History.Any(a => a.Kind == AdActivityKind.LoadFailed && a.Format == AdFormat.Interstitial)));
+        Assert.Equal(1, g.Logged("HandleInterstitialFailedToLoad event received with message: No house ad today"));
         var failed = g.Network.interstitial!.Current;
         Assert.NotNull(failed);
         g.Manager.ShowNetworkInterstitial();
@@ -113,8 +114,11 @@ public class InterstitialAndRewardTests
         Assert.True(allOnMain);
         Assert.Same(g.Object, holder.Sender);
 
+        int asked = g.Requests.Count(r => r.Format == AdFormat.RewardedInterstitial);
         g.Ads.Screen.CloseFullScreenAd();
-        Assert.True(g.Until(() => g.Logged("Rewarded interstitial ad has dismissed presentation.") == 1));
+        // Dismissed, the holder asks for the next one.
+        Assert.True(g.Until(() => g.Requests.Count(r => r.Format == AdFormat.RewardedInterstitial) == asked + 1));
+        Assert.Equal(1, g.Logged("Rewarded interstitial ad has dismissed presentation."));
         Assert.Equal(1, g.Logged("Rewarded interstitial ad has presented."));
         Assert.Equal(1, g.Logged("Rewarded Interstitial ad received a paid event. (currency: USD, value: 0"));
     }

@@ -38,7 +38,7 @@ public class SlowHandlerTests
         var late = g.Requests.Last(r => r.Format == AdFormat.Interstitial);
         Assert.True(late.OnMainThread);
         Assert.True(g.UntilWallClock(() => g.Network.IsInterLoaded() && g.Network.interstitial.Current != first, TimeSpan.FromSeconds(60)));
-        Assert.DoesNotContain(g.Game.LogLines, l => l.StartsWith("error:"));
+        g.Game.AssertNoErrors();
 
         // Once it is done, frames wait for handlers again: the next close is handled on the ad thread as before.
         g.Manager.ShowNetworkInterstitial();

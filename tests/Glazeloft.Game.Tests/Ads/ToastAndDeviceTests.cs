@@ -7,28 +7,16 @@ namespace Glazeloft.Game.Tests.Ads;
 
 public class ToastAndDeviceTests
 {
-    /// <summary>Holds the device's UI thread until released, so requests pile up before it runs any.</summary>
-    private static ManualResetEventSlim HoldUiThread(AdsGame g)
-    {
-        var gate = new ManualResetEventSlim();
-        var activity = g.Device.FindClass(AndroidBridge.PlayerClassName).GetStatic<BridgeObject>("currentActivity");
-        activity.Call("runOnUiThread", new BridgeRunnable(() => gate.Wait(TimeSpan.FromSeconds(30))));
-        return gate;
-    }
-
     [Fact]
     public void EachToastShowsItsOwnTextEvenWhenSeveralArePostedBeforeTheUiThreadRuns()
     {
         using var g = new AdsGame();
         g.Game.StepFrames(1);
-        using (var gate = HoldUiThread(g))
-        {
-            g.Toast.showToastOnUiThread("Error! Internet not Connected");
-            g.Toast.showToastOnUiThread("Snapshot saved to gallery!");
-            g.Toast.showToastOnUiThread(AdsManager.NoVideosToast);
-            gate.Set();
-            g.SettleDevice();
-        }
+        // The UI thread's work runs at the next frame, so all three are posted before it runs any.
+        g.Toast.showToastOnUiThread("Error! Internet not Connected");
+        g.Toast.showToastOnUiThread("Snapshot saved to gallery!");
+        g.Toast.showToastOnUiThread(AdsManager.NoVideosToast);
+        g.SettleDevice();
         // They take their turns on screen, one after another.
         Assert.True(g.Until(() => g.Device.Toasts.Shown.Count == 3));
         Assert.Equal(new[] { "Error! Internet not Connected", "Snapshot saved to gallery!", AdsManager.NoVideosToast },

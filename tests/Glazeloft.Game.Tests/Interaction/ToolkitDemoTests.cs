@@ -23,6 +23,6 @@ public class ToolkitDemoTests
         Assert.Equal(2, view.CurrentPage);
         game.Click(previous);
         Assert.Equal(1, view.CurrentPage);
-        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("error") || l.Contains("no receiver"));
+        game.AssertNoErrors();
     }
 }

@@ -150,6 +150,8 @@ public class PhotoTests
                 var shot = g.Find<ScreenShotScript>()!;
                 var when = new DateTime(2026, 3, 7, 9, 5, 2);
                 shot.localNow = () => when;
+                var saved = new List<string>();
+                shot.PhotoSaved += saved.Add;
                 ShellPlay.Tap(g, "Camera");
                 g.Step(1.2);
 
@@ -157,7 +159,8 @@ public class PhotoTests
                 ShellPlay.Tap(g, "Save");
                 string expected = Path.Combine(Path.GetFullPath(pictures), "Glazeloft03072026090502.jpg");
                 Assert.True(ShellPlay.FinishSaving(g));
-                Assert.True(g.StepUntil(() => g.LogLines.Count(l => l == $"photo saved: {expected}") == 2, 1));
+                Assert.True(g.StepUntil(() => saved.Count(p => p == expected) == 2, 1));
+                Assert.Equal(2, g.LogLines.Count(l => l == $"photo saved: {expected}"));
                 var files = Directory.GetFiles(pictures);
                 Assert.Equal(new[] { expected }, files);
                 var bytes = File.ReadAllBytes(expected);

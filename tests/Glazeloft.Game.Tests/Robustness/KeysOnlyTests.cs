@@ -1,3 +1,4 @@
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Interaction;
 using Glazeloft.Platform.Input;
@@ -16,9 +17,9 @@ public sealed class KeysOnlyTests
         var random = new Random(31);
         var errors = new List<string>();
         using var g = MonkeyTests.Launch(null, 31);
-        g.World.Log.LineWritten += l =>
+        g.World.Log.EntryWritten += e =>
         {
-            if (l.StartsWith("error", StringComparison.OrdinalIgnoreCase) || l.Contains("exception", StringComparison.OrdinalIgnoreCase)) errors.Add(l);
+            if (e.Level == LogLevel.Error) errors.Add(e.Text);
         };
         var input = ShellPlay.Keys(g);
         var focus = g.World.Service<KeyFocus>();

@@ -1,3 +1,4 @@
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Ads;
@@ -51,9 +52,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         HeadlessGame Start(int n)
         {
             var game = Launch(folder, seed + n);
-            game.World.Log.LineWritten += l =>
+            game.World.Log.EntryWritten += e =>
             {
-                if (IsError(l)) errors.Enqueue($"{l}\n    after: {context}");
+                if (e.Level == LogLevel.Error) errors.Enqueue($"{e.Text}\n    after: {context}");
             };
             return game;
         }
@@ -108,7 +109,6 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         }
     }
 
-    private static bool IsError(string line) => line.StartsWith("error", StringComparison.OrdinalIgnoreCase) || line.Contains("exception", StringComparison.OrdinalIgnoreCase);
 }
 
 /// <summary>A new seed every run, printed so that a failure can be replayed as a fixed one.</summary>

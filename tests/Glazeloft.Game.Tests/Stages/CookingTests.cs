@@ -269,7 +269,7 @@ public sealed class CookingTests
         k.Tap("NextButton");
         Assert.True(k.G.StepUntil(() => k.G.ActiveScene == Constants.LoadingScene, 1));
         Assert.Equal(Constants.MoldSelectionScene, RunState.Of(k.G.World).sceneToLoad);
-        Assert.DoesNotContain(k.G.LogLines, l => l.StartsWith("error"));
+        k.G.AssertNoErrors();
     }
 
     /// <summary>What can be seen of the pot's contents and where the items stand.</summary>
@@ -465,6 +465,6 @@ public sealed class CookingTests
         using var k = new Kitchen();
         ShellPlay.FinishStage(k.G);
         Assert.Equal(Constants.MoldSelectionScene, RunState.Of(k.G.World).sceneToLoad);
-        Assert.DoesNotContain(k.G.LogLines, l => l.StartsWith("error"));
+        k.G.AssertNoErrors();
     }
 }

@@ -149,7 +149,7 @@ public sealed class DecorationItemTests
         m.Open(m.Empty);
         Assert.Empty(m.Thumbs());
         Assert.Equal(0, m.G.FindObject("Grid")!.ChildCount);
-        Assert.DoesNotContain(m.G.LogLines, l => l.StartsWith("error") || l.Contains("missing"));
+        m.G.AssertNoErrors();
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class DecorationTests
         Assert.Equal(3, placed.Count);
         Assert.Contains(placed, p => p.Transform.LocalAngles.Z > 0 && p.Transform.LocalScale.X > 1.1f);
         Assert.All(placed, p => Assert.False(p.Get<Image>()!.AcceptsPointer));
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error") || l.Contains("missing"));
+        g.AssertNoErrors();
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class DecorationTests
         Assert.Same(heart, tools.selectedItem);
         g.Click(heart);
         Assert.True(tools.Owner.IsActive);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     private static readonly IEqualityComparer<Vector2> Near = EqualityComparer<Vector2>.Create((a, b) => Vector2.Distance(a, b) < 0.6f, v => 0);
@@ -223,6 +223,6 @@ public sealed class DecorationTests
         Assert.Null(tools.selectedItem);
         Assert.False(tools.Owner.IsActive);
         ShellPlay.Tap(g, CategoryName(GameArt.Stars));
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 }

@@ -75,7 +75,7 @@ public sealed class FinalSceneTests
 
         Assert.Equal(1, ShellPlay.Count(g, GameSounds.Chime));
         Assert.Equal(ads + (withAdsManager ? 1 : 0), ShellPlay.InterstitialsShown(g));
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     [Fact]
@@ -96,6 +96,8 @@ public sealed class FinalSceneTests
 
             ShellPlay.Tap(g, "PhotoButton");
             var shot = g.Find<ScreenShotScript>()!;
+            var saved = new List<string>();
+            shot.PhotoSaved += saved.Add;
             var photo = shot._screenShot!;
             Assert.True(scene.menu!.IsActive); // the menu stepped aside and back within the frame
             Assert.False(scene.settingsButton!.Owner.IsActive);
@@ -135,7 +137,8 @@ public sealed class FinalSceneTests
 
             ShellPlay.Tap(g, "Save");
             Assert.True(ShellPlay.FinishSaving(g));
-            Assert.True(g.StepUntil(() => g.LogLines.Any(l => l.StartsWith("photo saved: ")), 1));
+            Assert.True(g.StepUntil(() => saved.Count == 1, 1));
+            Assert.Contains(g.LogLines, l => l == "photo saved: " + saved[0]);
             Assert.Single(Directory.GetFiles(pictures));
             ShellPlay.Tap(g, "Cross");
             Assert.True(ShellPlay.Overlay(g).Owner.IsActive);
@@ -168,7 +171,7 @@ public sealed class FinalSceneTests
         Assert.True(scene.newBox!.IsActive);
         Assert.Same(scene.Owner.World, scene.rays!.World);
         Assert.Equal(1, ShellPlay.Count(g, GameSounds.Chime));
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     private static byte[] Region(Picture p, RectF world, HeadlessGame g)

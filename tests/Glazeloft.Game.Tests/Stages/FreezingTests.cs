@@ -267,6 +267,6 @@ public sealed class FreezingTests
         Assert.Equal(Constants.DecorationScene, RunState.Of(g.World).sceneToLoad);
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.DecorationScene, 5));
         Assert.Equal(ads + 1, ShellPlay.InterstitialsShown(g));
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 }

@@ -194,7 +194,7 @@ public sealed class MoldFillingTests
         ShellPlay.Tap(g, "NextButton");
         Assert.Equal(Constants.LoadingScene, g.ActiveScene);
         Assert.Equal(Constants.FreezingScene, RunState.Of(g.World).sceneToLoad);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     [Fact]

@@ -179,7 +179,7 @@ public sealed class MoldSelectionTests
         Assert.Equal(1, Mold(g));
         Assert.True(RunState.Of(g.World).showAdOnLoad);
         Assert.Equal(0, View(g).CurrentPage);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public sealed class PackingTests
         Assert.Empty(g.World.Service<AdSystem>().Screen.BannerObjects);
         Assert.False(scene.boxLid!.Owner.IsActive);
         Assert.False(scene.settingsButton!.nextButton!.IsActive);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class PackingTests
         Assert.Null(scene.candy);
         Assert.True(scene.newCandy!.IsActive);
         Assert.Same(Pic(g, GameArt.Candy(Constants.DefaultFlavor, Constants.DefaultMold)), scene.newCandy.Get<Image>()!.Picture);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     [Fact]
@@ -279,6 +279,6 @@ public sealed class PackingTests
         Assert.Equal(fill, scene.candiesInBox!.IsActive);
         Assert.Same(final.rays, box.GetChild(0));
         Assert.NotEmpty(g.World.Service<AdSystem>().Screen.BannerObjects); // only the packing table keeps it away
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 }

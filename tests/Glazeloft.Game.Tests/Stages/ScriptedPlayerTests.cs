@@ -38,6 +38,6 @@ public sealed class ScriptedPlayerTests
         foreach (var stage in Constants.Stages) Assert.Contains(stage.Scene, player.Scenes);
         Assert.Equal(Constants.MainMenuScene, g.ActiveScene);
         Assert.Contains(g.World.Service<AdSystem>().History, a => a.Kind == AdActivityKind.Shown && a.Format == AdFormat.Interstitial);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 }

@@ -70,7 +70,7 @@ public sealed class StageKitTests
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.DecorationScene, 3));
         // The next stage is built by its own builder: the registration kept to its own name.
         Assert.Null(ShellPlay.Obj(g, Constants.SceneManagerObject).Get<JugStage>());
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 
     [Fact]
@@ -127,6 +127,6 @@ public sealed class ShellTourTests
         Assert.True(g.StepUntil(() => g.World.Host.QuitRequested, 300), "the tour never ended; it reached " + g.ActiveScene);
         foreach (var stage in Constants.Stages) Assert.Contains(stage.Scene, opened);
         Assert.Equal(Constants.MainMenuScene, opened[^1]);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 }

@@ -87,6 +87,6 @@ public sealed class WindowShapeTests
         Assert.True(player.Done);
         Assert.False(player.Stuck);
         foreach (var stage in Constants.Stages) Assert.Contains(stage.Scene, player.Scenes);
-        Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        g.AssertNoErrors();
     }
 }

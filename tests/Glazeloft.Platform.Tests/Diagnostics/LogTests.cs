@@ -82,4 +82,53 @@ public sealed class LogTests : IDisposable
         log.Write("one");
         Assert.Equal(new[] { "one" }, heard);
     }
+
+    [Fact]
+    public void EachEntryCarriesItsLevelWhileTheOutputsShowTheTextAsBefore()
+    {
+        var console = new FailingConsole(100, new IOException("unused"));
+        string file = Path.Combine(folder, "levels.log");
+        var log = new Log(file, console);
+        var heard = new List<LogEntry>();
+        log.EntryWritten += heard.Add;
+        log.Write("scene loaded: Menu");
+        log.Warn("setting x refused: not a number");
+        log.Error("unknown scene: Moon");
+        log.Error("error: drawing failed: boom");
+        log.Dispose();
+
+        var expected = new[]
+        {
+            new LogEntry(LogLevel.Info, "scene loaded: Menu"),
+            new LogEntry(LogLevel.Warning, "warning: setting x refused: not a number"),
+            new LogEntry(LogLevel.Error, "unknown scene: Moon"),
+            new LogEntry(LogLevel.Error, "error: drawing failed: boom"),
+        };
+        Assert.Equal(expected, log.Entries);
+        Assert.Equal(expected, heard);
+        Assert.Equal(expected.Select(e => e.Text), log.Lines);
+        Assert.Equal(new[] { "unknown scene: Moon", "error: drawing failed: boom" }, log.Errors);
+        Assert.Equal(expected.Select(e => e.Text), console.Written);
+        // The file keeps its time stamp and the bare text, as its readers expect.
+        Assert.Equal(expected.Select(e => e.Text), File.ReadAllLines(file).Select(l => l[(l.IndexOf(' ') + 1)..]));
+    }
+
+    private sealed class Quiet : Glazeloft.Platform.Scenes.Component
+    {
+    }
+
+    [Fact]
+    public void FaultsOfTheSceneGraphAreErrors()
+    {
+        var t = new TestWorld();
+        t.Open("Room", w => w.Create("Thing").Add<Quiet>());
+        var thing = t.World.FindObject("Thing")!;
+        t.World.OpenScene("Moon");
+        thing.Components[0].CallLater("NobodyListens", 0);
+        thing.Components[0].StartRoutine("NoSuchRoutine");
+        t.Frames(1);
+        Assert.Equal(
+            new[] { "unknown scene: Moon", "no routine NoSuchRoutine on Quiet", "message NobodyListens has no receiver on Thing" },
+            t.World.Log.Errors);
+    }
 }

@@ -20,7 +20,7 @@ internal sealed class StepWorld
     public GameWorld World { get; }
     public GameLoop Loop { get; }
     public double Time => World.Clock.Time;
-    public IReadOnlyList<string> Errors => World.Log.Lines.Where(l => l.StartsWith("error")).ToList();
+    public IReadOnlyList<string> Errors => World.Log.Errors;
 
     public SceneObject Make(string name = "Object", SceneObject? parent = null) => World.Create(name, parent);
 

@@ -377,7 +377,7 @@ public sealed class CandyMakingScene : StageController
         itemNum++;
         if (Entry(itemNum) is not { } entry)
         {
-            Log.Write($"the cooking menu has no entry {itemNum}");
+            Log.Error($"the cooking menu has no entry {itemNum}");
             return;
         }
         if (entry.Get<Item>() is { } item)

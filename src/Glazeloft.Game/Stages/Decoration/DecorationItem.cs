@@ -95,7 +95,7 @@ public sealed class DecorationItem : Component
         if (World == null) return;
         if (subItemsGrid == null || subItemsGrid.IsDestroyed)
         {
-            Log.Write($"decoration category {itemName} has no grid to show its choices in");
+            Log.Error($"decoration category {itemName} has no grid to show its choices in");
             return;
         }
         if (IsShown) return;
@@ -112,7 +112,7 @@ public sealed class DecorationItem : Component
 
         if (gridElement == null)
         {
-            if (subItemsCount > 0) Log.Write($"decoration category {itemName} has no thumbnail to copy");
+            if (subItemsCount > 0) Log.Error($"decoration category {itemName} has no thumbnail to copy");
             return;
         }
         for (int n = 1; n <= subItemsCount; n++)
@@ -143,7 +143,7 @@ public sealed class DecorationItem : Component
         Sound?.PlaySoundEffect(itemSound);
 
         if (respectiveItem == null || respectiveItem.IsDestroyed)
-            Log.Write($"decoration category {itemName} has nothing to apply choice {num} to");
+            Log.Error($"decoration category {itemName} has nothing to apply choice {num} to");
         else if (isReplaceable)
             Replace(respectiveItem, num);
         else if (num == 1 && canUndo)

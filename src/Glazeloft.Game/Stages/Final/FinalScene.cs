@@ -2,6 +2,7 @@ using Glazeloft.Game.Ads;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Stages.Final;
 
@@ -37,7 +38,7 @@ public sealed class FinalScene : StageController
         if (box == null)
         {
             // Opened without passing the packing table (a developer's direct start): the stand-in stays.
-            World.Log.Write("final scene: no box arrived; the stand-in box stays");
+            World.Log.Write(LogLevel.Warning, "final scene: no box arrived; the stand-in box stays");
             return;
         }
         if (newBox == null) return;

@@ -9,6 +9,7 @@ using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Tweens;
 using Glazeloft.Platform.Ui;
+using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Stages.Packing;
 
@@ -69,7 +70,7 @@ public sealed class CandyPackingScene : StageController
         if (candy == null)
         {
             // Opened without passing the decoration table (a developer's direct start): the plain candy stands in.
-            world.Log.Write("packing: no candy arrived; the placeholder stays");
+            world.Log.Write(LogLevel.Warning, "packing: no candy arrived; the placeholder stays");
             return;
         }
         if (newCandy == null) return;

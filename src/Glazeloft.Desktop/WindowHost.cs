@@ -131,7 +131,7 @@ internal static class WindowHost
             resizes.Apply(world.Clock.UnscaledTime);
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool minimised = Raylib.IsWindowMinimized();
-            SetAway(world, minimised || (pauseInBackground && !Raylib.IsWindowFocused()));
+            SetAway(world, IsAway(minimised, Raylib.IsWindowFocused(), pauseInBackground));
             pacing.Apply(world.Host);
 
             double now = clock.Elapsed.TotalSeconds;
@@ -249,7 +249,11 @@ internal static class WindowHost
     /// <summary>How the window's links reach the system's opener: only the kinds the game makes, never through a shell.</summary>
     internal static ILinkOpener LinksThrough(ILinkOpener system, Platform.Diagnostics.Log log) => new SchemeCheckingLinkOpener(system, log);
 
-    private static void SetAway(GameWorld world, bool away)
+    /// <summary>Whether the game stands still: always while minimised, in the background unless the setting says otherwise.</summary>
+    internal static bool IsAway(bool minimised, bool focused, bool pauseInBackground) => minimised || (pauseInBackground && !focused);
+
+    /// <summary>Stops or restarts game time and sound for the window's state; one log line when it changes.</summary>
+    internal static void SetAway(GameWorld world, bool away)
     {
         if (world.Clock.HostPaused == away) return;
         world.Clock.HostPaused = away;

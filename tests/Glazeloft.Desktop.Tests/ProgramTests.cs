@@ -65,6 +65,25 @@ public class ProgramTests
     }
 
     [Fact]
+    public void XdgFoldersThatAreSetHoldTheLogAndTheSettings()
+    {
+        var root = Directory.CreateTempSubdirectory("glazeloft-xdg-").FullName;
+        var env = Isolated(Path.Combine(root, "home"));
+        env["XDG_CONFIG_HOME"] = Path.Combine(root, "conf");
+        env["XDG_STATE_HOME"] = Path.Combine(root, "st");
+        var settings = Path.Combine(root, "conf", "glazeloft", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, "[1, 2]"); // read, and refused as no object: that shows where it was looked for
+        var (code, output, err) = RunProgram(env, "--headless", "--seconds", "1");
+        Assert.True(code == 0, err);
+        Assert.Contains($"settings file {settings} is not a JSON object; using built-in settings", output);
+        Assert.True(File.Exists(Path.Combine(root, "st", "glazeloft", "glazeloft.log")));
+        Assert.False(Directory.Exists(Path.Combine(root, "home", ".local")));
+        Assert.False(Directory.Exists(Path.Combine(root, "home", ".config")));
+        Directory.Delete(root, true);
+    }
+
+    [Fact]
     public void UnknownFlagsAreRefused()
     {
         var (code, _, err) = RunProgram(new Dictionary<string, string?>(), "--frobnicate");

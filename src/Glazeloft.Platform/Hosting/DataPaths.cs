@@ -20,13 +20,15 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
         Path.Combine(root, "cache", AppFolder));
 
     /// <summary>The user's folders, by the XDG variables with their usual fallbacks.</summary>
-    public static DataPaths ForUser()
+    public static DataPaths ForUser() => ForUser(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The same from the given variables and home folder; only an absolute folder in a variable counts.</summary>
+    public static DataPaths ForUser(Func<string, string?> variables, string? home)
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? Path.GetTempPath();
+        if (string.IsNullOrEmpty(home)) home = variables("HOME") ?? Path.GetTempPath();
         string Xdg(string variable, string fallback)
         {
-            var v = Environment.GetEnvironmentVariable(variable);
+            var v = variables(variable);
             return !string.IsNullOrWhiteSpace(v) && Path.IsPathRooted(v) ? v : Path.Combine(home, fallback);
         }
         return new DataPaths(

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace Glazeloft.Platform.Diagnostics;
 
 /// <summary>
@@ -7,13 +10,15 @@ namespace Glazeloft.Platform.Diagnostics;
 /// or <see cref="Lines"/> instead of the file, and <see cref="Errors"/> for what went wrong.
 /// Writing a line never throws: error handlers log too, so a console that is full or closed, or a
 /// disk that fills up, must not turn one failure into a crash. Whichever of the two outputs fails
-/// is given up for good and the other goes on.
+/// is given up for good and the other goes on. The file takes whole lines only (see
+/// <see cref="LogFile"/>); numbers in a line are written the same under every language of the
+/// system ("116.07 s", never "116,07 s").
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object gate = new();
     private readonly List<LogEntry> lines = new();
-    private StreamWriter? file;
+    private LogFile? file;
     private TextWriter? console;
 
     public Log(string? filePath = null, bool echoToConsole = true)
@@ -27,17 +32,18 @@ public sealed class Log : IDisposable
         this.console = console;
         if (filePath != null)
         {
+            string? refusal;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = LogFile.Open(filePath, out refusal);
             }
             catch (Exception e)
             {
-                // A log we cannot write must never stop the game; the console still gets every line.
                 file = null;
-                Write("log file unavailable: " + e.Message);
+                refusal = e.Message;
             }
+            // A log we cannot write must never stop the game; the console still gets every line.
+            if (file == null) Write(LogLevel.Warning, $"log file {filePath} not written: {refusal}; the log goes on on the console only");
         }
     }
 
@@ -125,10 +131,44 @@ public sealed class Log : IDisposable
 
     public void Warn(string line) => Write(LogLevel.Warning, "warning: " + line);
 
+    /// <summary>A line made from an interpolated string, its numbers and dates in the invariant culture.</summary>
+    public void Write(ref Line line) => Write(line.ToStringAndClear());
+
+    public void Write(LogLevel level, ref Line line) => Write(level, line.ToStringAndClear());
+
+    public void Warn(ref Line line) => Write(LogLevel.Warning, "warning: " + line.ToStringAndClear());
+
+    /// <summary>Builds a log line from an interpolated string without the system's number format.</summary>
+    [InterpolatedStringHandler]
+    public ref struct Line
+    {
+        private DefaultInterpolatedStringHandler inner;
+
+        public Line(int literalLength, int formattedCount)
+        {
+            inner = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+        }
+
+        public void AppendLiteral(string value) => inner.AppendLiteral(value);
+        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
+        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
+        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
+        public string ToStringAndClear() => inner.ToStringAndClear();
+    }
+
+    /// <summary>Makes the file's next writes fail as on a disk that went away.</summary>
+    internal void FailFileForTests(Exception failure)
+    {
+        lock (gate) file?.FailForTests(failure);
+    }
+
     private void WriteFile(string line)
     {
         if (file == null) return;
-        try { file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + line); }
+        try { file.Append(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture) + line); }
         catch (Exception e)
         {
             var failed = file;

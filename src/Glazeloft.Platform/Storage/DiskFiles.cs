@@ -93,6 +93,43 @@ public static class DiskFiles
         }
     }
 
+    /// <summary>Up to the first <paramref name="count"/> bytes of a regular file; null when it is not one or cannot be read.</summary>
+    public static byte[]? ReadHead(string path, int count)
+    {
+        if (KindOf(path) != FileKind.Regular) return null;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var buffer = new byte[count];
+            int total = 0, n;
+            while (total < count && (n = fs.Read(buffer, total, count - total)) > 0) total += n;
+            return buffer[..total];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether an open file is a regular file: what was opened, not what the path names now (it
+    /// may have been swapped since it was looked at). True where it cannot be told.
+    /// </summary>
+    public static bool IsRegular(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        if (!statAvailable) return true;
+        var status = new byte[256];
+        try
+        {
+            if (Native.SystemNative_FStat(handle, status) != 0) return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+        return (BitConverter.ToInt32(status, 4) & 0xF000) == 0x8000;
+    }
+
     /// <summary>
     /// The file a write to <paramref name="path"/> should replace: the path itself, or, when it is
     /// a symbolic link, the file the link finally points at, so the link stays a link.
@@ -162,6 +199,9 @@ public static class DiskFiles
     {
         [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", CharSet = CharSet.Ansi, SetLastError = true)]
         public static extern int SystemNative_Stat(string path, byte[] output);
+
+        [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat", SetLastError = true)]
+        public static extern int SystemNative_FStat(SafeHandle fd, byte[] output);
 
         [DllImport("libc", CharSet = CharSet.Ansi, SetLastError = true)]
         public static extern int open(string path, int flags);

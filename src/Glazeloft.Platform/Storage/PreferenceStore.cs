@@ -11,8 +11,10 @@ namespace Glazeloft.Platform.Storage;
 /// power cut the file holds either the old or the new content. A damaged file keeps every entry
 /// that can still be read and is copied aside for inspection, with one log line; a path that is
 /// not a regular file (a pipe, a device) is never opened. A symbolic link in place of the file is
-/// written through: the link stays and the file it points at is replaced. A write that fails is
-/// logged and the value stays in memory, so the game goes on.
+/// written through (the link stays and the file it points at is replaced) only when that file
+/// read back whole as preferences, or is not there yet: a link to anything else is left alone and
+/// the values are kept in memory. A write that fails is logged and the value stays in memory, so
+/// the game goes on.
 /// </summary>
 public sealed partial class PreferenceStore
 {
@@ -27,6 +29,8 @@ public sealed partial class PreferenceStore
     private readonly Log? log;
     private bool writeFailureLogged;
     private bool unwritable;
+    // Whether a link in the file's place may be written through: what it points at read as ours (or is not there).
+    private bool readAsOwn;
 
     /// <summary>Lets a test stop a write half-way (it throws after part of the data is out).</summary>
     internal Action<Stream>? WriteFaultForTests;
@@ -60,6 +64,7 @@ public sealed partial class PreferenceStore
         var kind = DiskFiles.KindOf(filePath);
         if (kind == FileKind.Missing)
         {
+            readAsOwn = true;
             log?.Write($"first launch: no preferences yet at {filePath}; starting with nothing stored");
             return;
         }
@@ -70,7 +75,15 @@ public sealed partial class PreferenceStore
             log?.Warn($"preferences {filePath} is {DiskFiles.Describe(kind)}, not a regular file; starting with nothing stored and saving nothing");
             return;
         }
+        string? linkTarget = LinkTarget(filePath);
         var bytes = DiskFiles.ReadSmallFile(filePath, MaxFileBytes, out var refusal);
+        if (bytes == null && linkTarget != null)
+        {
+            // Not ours to move or replace: whatever the link points at stays as it is.
+            unwritable = true;
+            log?.Warn($"preferences {filePath} is a link to {linkTarget}, which {refusal}; starting with nothing stored and keeping the preferences in memory");
+            return;
+        }
         if (bytes == null)
         {
             // Whatever the file system says, the game starts: with nothing stored, as on a first launch.
@@ -81,10 +94,21 @@ public sealed partial class PreferenceStore
         }
         var read = Read(bytes, out bool whole);
         foreach (var (k, v) in read) values[k] = v;
-        if (whole) return;
+        if (whole)
+        {
+            readAsOwn = true;
+            return;
+        }
 
-        string kept = bytes.Length > 0 ? KeepAside(bytes) : "";
         string entries = read.Count == 0 ? "no entry could be read" : $"kept {read.Count} readable entr{(read.Count == 1 ? "y" : "ies")} ({string.Join(", ", read.Keys)})";
+        if (linkTarget != null)
+        {
+            // A link to a file that is not whole preferences may be anybody's file: never copied, never replaced.
+            unwritable = true;
+            log?.Warn($"preferences {filePath} is a link to {linkTarget}, which does not read as the game's preferences; {entries}; keeping the preferences in memory");
+            return;
+        }
+        string kept = bytes.Length > 0 ? KeepAside(bytes) : "";
         log?.Warn($"preferences {filePath} are damaged; {entries}{kept}");
     }
 
@@ -150,6 +174,21 @@ public sealed partial class PreferenceStore
         catch (JsonException) { return null; }
     }
 
+    /// <summary>The file a link at the path finally points at, or null when the path is no link.</summary>
+    private static string? LinkTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return null;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? info.LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return path;
+        }
+    }
+
     /// <summary>A free name beside the file for a damaged copy.</summary>
     private static string AsideName(string path)
     {
@@ -159,14 +198,13 @@ public sealed partial class PreferenceStore
         return aside;
     }
 
-    /// <summary>Moves the file a link points at (or the file itself) aside; the text for the log line says where.</summary>
+    /// <summary>Moves the file aside (never a link's target: links are left alone); the text for the log line says where.</summary>
     private string MoveAside()
     {
         try
         {
-            string target = DiskFiles.WriteTarget(filePath!);
-            string aside = AsideName(target);
-            File.Move(target, aside);
+            string aside = AsideName(filePath!);
+            File.Move(filePath!, aside);
             return "; the file is kept as " + aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -216,45 +254,27 @@ public sealed partial class PreferenceStore
         if (filePath == null) return;
         if (unwritable)
         {
-            if (!writeFailureLogged) log?.Write(LogLevel.Warning, $"preferences could not be saved to {filePath}: it is not a regular file; keeping them in memory");
+            if (!writeFailureLogged) log?.Write(LogLevel.Warning, $"preferences could not be saved to {filePath}: it is not one of the game's files; keeping them in memory");
             writeFailureLogged = true;
             return;
         }
-        string? temp = null;
+        string? error;
         try
         {
-            string target = DiskFiles.WriteTarget(filePath);
-            temp = target + ".tmp";
-            var folder = Path.GetDirectoryName(target);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var kind = DiskFiles.KindOf(target);
-            if (kind is not (FileKind.Missing or FileKind.Regular))
-                throw new IOException($"{target} is {DiskFiles.Describe(kind)}, not a regular file");
-            var bytes = Serialize(values);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                int half = bytes.Length / 2;
-                fs.Write(bytes, 0, half);
-                WriteFaultForTests?.Invoke(fs);
-                fs.Write(bytes, half, bytes.Length - half);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-            if (!string.IsNullOrEmpty(folder)) DiskFiles.FlushFolder(folder);
-            writeFailureLogged = false;
+            error = OwnFiles.Replace(filePath, Serialize(values), readAsOwn, WriteFaultForTests);
         }
         catch (Exception e)
         {
             // A store that cannot be written must not stop the game; the value stays in memory.
-            if (!writeFailureLogged) log?.Write(LogLevel.Warning, $"preferences could not be saved to {filePath}: {e.Message}; keeping them in memory");
-            writeFailureLogged = true;
-            if (temp != null) TryDelete(temp);
+            error = e.Message;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception) { } // only tidying; the failure itself is logged already
+        if (error == null)
+        {
+            readAsOwn = true;
+            writeFailureLogged = false;
+            return;
+        }
+        if (!writeFailureLogged) log?.Write(LogLevel.Warning, $"preferences could not be saved to {filePath}: {error}; keeping them in memory");
+        writeFailureLogged = true;
     }
 }

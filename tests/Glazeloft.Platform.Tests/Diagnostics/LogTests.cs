@@ -54,8 +54,7 @@ public sealed class LogTests : IDisposable
         var log = new Log(file, console);
         log.Write("before");
         // The disk goes away under the file: its next write fails.
-        typeof(Log).GetField("file", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(log, new StreamWriter(new FailingStream()) { AutoFlush = true });
+        log.FailFileForTests(new IOException("No space left on device"));
         log.Write("during");
         log.Write("after");
         Assert.False(log.WritesFile);
@@ -64,12 +63,6 @@ public sealed class LogTests : IDisposable
         Assert.Equal("during", lines[1]);
         Assert.StartsWith("log file given up (", lines[2]);
         Assert.Equal("after", lines[3]);
-    }
-
-    private sealed class FailingStream : MemoryStream
-    {
-        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
-        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Storage;
 
 namespace Glazeloft.Desktop;
 
@@ -29,14 +30,22 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
 
     private const int MinWidth = 320, MinHeight = 180;
 
+    /// <summary>Five numbers take a few dozen bytes; anything this large is not the window's place.</summary>
+    private const int MaxFileBytes = 16 * 1024;
+
 
     /// <summary>The saved place, or null when there is none or it cannot be read (with a log line).</summary>
     public static WindowPlace? Load(string path, Log log)
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var p = Read(File.ReadAllBytes(path));
+            var bytes = DiskFiles.ReadSmallFile(path, MaxFileBytes, out var refusal);
+            if (bytes == null)
+            {
+                if (refusal != "missing") log.Write(LogLevel.Warning, $"window place in {path} {refusal}; the window opens at its usual size");
+                return null;
+            }
+            var p = Read(bytes);
             if (p == null || p.Width < MinWidth || p.Height < MinHeight || p.Width > 16384 || p.Height > 16384)
             {
                 log.Write($"window place in {path} is not usable; the window opens at its usual size");
@@ -80,27 +89,38 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Ful
         return new WindowPlace(x, y, width, height, fullScreen);
     }
 
-    /// <summary>Writes beside the file and moves over it, so a run cut short never leaves half a file.</summary>
+    /// <summary>
+    /// Writes a new file beside the old one and moves it over, so a run cut short never leaves half
+    /// a file; a link in its place is followed only to a window place of the game's.
+    /// </summary>
     public static bool Save(string path, WindowPlace place, Log log)
     {
-        string temp = path + ".part";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(f, place, WindowPlaceJson.Default.WindowPlace);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
+            var json = JsonSerializer.SerializeToUtf8Bytes(place, WindowPlaceJson.Default.WindowPlace);
+            var error = OwnFiles.Replace(path, json, ReadsAsOurs(path));
+            if (error == null) return true;
+            log.Write(LogLevel.Warning, $"window place could not be saved to {path}: {error}");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Write(LogLevel.Warning, $"window place could not be saved to {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { }
             return false;
         }
+    }
+
+    /// <summary>Whether what stands at the path (after links) is a window place this game wrote.</summary>
+    private static bool ReadsAsOurs(string path)
+    {
+        var bytes = DiskFiles.ReadSmallFile(path, MaxFileBytes, out _);
+        if (bytes == null) return false;
+        try
+        {
+            Read(bytes);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { return false; }
     }
 
     /// <summary>

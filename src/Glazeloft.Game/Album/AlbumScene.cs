@@ -80,7 +80,7 @@ public sealed class AlbumScene : Component, IFrameUpdate
     {
         var world = World!;
         sfx = Sfx.In(world);
-        folder = world.Settings.Get(ShellSettings.PicturesFolder);
+        folder = world.Settings.GetFolder(ShellSettings.PicturesFolder);
         bigView?.Hide();
         pager?.PageChanged.Add(PageTurned);
         var photos = AlbumPhotos.List(folder, world.Log);

@@ -1,4 +1,5 @@
 using Glazeloft.Game.Caching;
+using Glazeloft.Game.Photo;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Diagnostics;
@@ -30,6 +31,22 @@ public static class GameBoot
         var world = new GameWorld(log, prefs, new ResourceStore(log), seed, screen, settings, work);
         Startup.Compose(world);
         settings.CheckTypes();
+        string pictures = settings.GetFolder(ShellSettings.PicturesFolder); // a refused folder is reported at launch
+        RemoveLeftovers(log, paths.ConfigFolder, paths.StateFolder, pictures);
         return world;
+    }
+
+    /// <summary>
+    /// What a run that was killed left half written in the game's own folders (the cache tidies
+    /// its own): its temporary files, and the fixed names older builds used.
+    /// </summary>
+    internal static void RemoveLeftovers(Log log, params string[] folders)
+    {
+        foreach (var folder in folders)
+        {
+            var removed = OwnFiles.RemoveLeftovers(folder, "preferences.json.tmp", "window.json.part", PhotoFiles.Prefix + "*.jpg.part");
+            if (removed.Count > 0)
+                log.Write($"removed {removed.Count} half-written file{(removed.Count == 1 ? "" : "s")} a run that was stopped left in {folder}");
+        }
     }
 }

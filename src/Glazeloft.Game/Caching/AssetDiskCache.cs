@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Scenes;
+using Glazeloft.Platform.Storage;
 
 namespace Glazeloft.Game.Caching;
 
@@ -13,7 +14,8 @@ namespace Glazeloft.Game.Caching;
 /// (a truncated or damaged file, another version, another size) counts as not there and is made
 /// again; files are written to a temporary name and renamed into place, so a reader (another copy
 /// of the game, or this one after a crash) sees either the old file or the whole new one.
-/// Safe to use from several threads at once.
+/// Only regular files are read (a pipe or a device in an entry's place is made again); what a
+/// killed run left half written is removed at the next start. Safe to use from several threads at once.
 /// </summary>
 public sealed class AssetDiskCache : IWorldService
 {
@@ -35,6 +37,10 @@ public sealed class AssetDiskCache : IWorldService
     private const string VersionsFile = "versions.txt";
     private readonly Dictionary<string, string> versions = new(StringComparer.Ordinal);
     private bool versionsRead, versionsChanged;
+    // Whether the versions list read as the cache's own (or was not there), so a link there may be written through.
+    private bool versionsOwn;
+    // One save of the versions list at a time: the exit's save waits for the timer's instead of returning while it is half done.
+    private readonly object savingVersions = new();
     private Timer? saving;
     private static readonly string build = typeof(AssetDiskCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
@@ -43,6 +49,20 @@ public sealed class AssetDiskCache : IWorldService
         log = world.Log;
         var root = world.Settings.Get(FolderSetting).Trim();
         if (root.Length > 0 && Path.IsPathRooted(root) && world.Settings.GetBool(EnabledSetting, true)) folder = root;
+        if (folder != null)
+        {
+            var at = folder;
+            Task.Run(() => RemoveLeftovers(at));
+        }
+    }
+
+    /// <summary>Temporary files a killed run left in the cache's folders (another running game's are kept).</summary>
+    internal static int RemoveLeftovers(string root)
+    {
+        int removed = 0;
+        foreach (var sub in new[] { "", "pictures", "sounds", "textures" })
+            removed += OwnFiles.RemoveLeftovers(Path.Combine(root, sub)).Count;
+        return removed;
     }
 
     /// <summary>Where the files go; null when the cache is switched off.</summary>
@@ -89,67 +109,71 @@ public sealed class AssetDiskCache : IWorldService
     /// <summary>Writes the remembered fingerprints if new ones were worked out (call it now and then, off the frame loop).</summary>
     public void SaveVersions()
     {
-        string text;
-        lock (versions)
+        lock (savingVersions)
         {
-            if (!versionsChanged || folder == null) return;
-            versionsChanged = false;
-            text = build + "\n" + string.Concat(versions.Select(kv => kv.Key + "\t" + kv.Value + "\n"));
+            string text;
+            lock (versions)
+            {
+                if (!versionsChanged || folder == null) return;
+                versionsChanged = false;
+                text = build + "\n" + string.Concat(versions.Select(kv => kv.Key + "\t" + kv.Value + "\n"));
+            }
+            if (Replace(VersionsFile, text, versionsOwn)) versionsOwn = true;
         }
-        WriteText(VersionsFile, text);
     }
 
     private void ReadVersions()
     {
         versionsRead = true;
         if (folder == null) return;
-        try
+        var file = Path.Combine(folder, VersionsFile);
+        var bytes = DiskFiles.ReadSmallFile(file, 4 << 20, out var refusal);
+        if (bytes == null)
         {
-            var file = Path.Combine(folder, VersionsFile);
-            if (!File.Exists(file) || new FileInfo(file).Length > 4 << 20) return;
-            var lines = File.ReadAllLines(file);
-            // Another build may have other code under the same names.
-            if (lines.Length == 0 || lines[0] != build) return;
-            foreach (var line in lines.Skip(1))
-            {
-                int tab = line.IndexOf('\t');
-                if (tab > 0) versions[line[..tab]] = line[(tab + 1)..];
-            }
+            versionsOwn = refusal == "missing";
+            if (!versionsOwn) log?.Write($"asset cache: the versions list {file} {refusal}; it is worked out again");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n');
+        // The list begins with the build that wrote it: anything else is not the cache's own file.
+        versionsOwn = lines[0].Length == 32 && lines[0].All(char.IsAsciiHexDigitLower);
+        // Another build may have other code under the same names.
+        if (lines[0] != build) return;
+        foreach (var line in lines.Skip(1))
+        {
+            int tab = line.IndexOf('\t');
+            if (tab > 0) versions[line[..tab]] = line[(tab + 1)..];
+        }
     }
 
     /// <summary>A small text file of the cache, replaced atomically; false when it could not be written.</summary>
-    public bool WriteText(string name, string text)
+    public bool WriteText(string name, string text) => Replace(name, text, readAsOwn: false);
+
+    /// <summary>
+    /// Replaces one of the cache's small text files; a link in its place is followed only when what
+    /// it points at read as the cache's own.
+    /// </summary>
+    private bool Replace(string name, string text, bool readAsOwn)
     {
         if (folder == null) return false;
         var file = Path.Combine(folder, name);
-        var temp = file + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, text);
-            File.Move(temp, file, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+        // A pipe or a device in the cache's own folder is no one's file: the list is made again in its place.
+        if (new FileInfo(file).LinkTarget == null && DiskFiles.KindOf(file) is not (FileKind.Missing or FileKind.Regular or FileKind.Folder)) OwnFiles.TryDelete(file);
+        var error = OwnFiles.Replace(file, Encoding.UTF8.GetBytes(text), readAsOwn);
+        if (error == null) return true;
+        if (Interlocked.Exchange(ref unavailableLogged, 1) == 0)
+            log?.Write($"asset cache: {file} cannot be written ({error}); pictures are painted again next time");
+        return false;
     }
 
     /// <summary>A small text file of the cache, or null when it is not there (or too big to be one).</summary>
     public string? ReadText(string name, int maxBytes = 4 << 20)
     {
         if (folder == null) return null;
-        try
-        {
-            var info = new FileInfo(Path.Combine(folder, name));
-            if (!info.Exists || info.LinkTarget != null || info.Length > maxBytes) return null;
-            return File.ReadAllText(info.FullName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var file = Path.Combine(folder, name);
+        if (new FileInfo(file).LinkTarget != null) return null;
+        var bytes = DiskFiles.ReadSmallFile(file, maxBytes, out _);
+        return bytes == null ? null : Encoding.UTF8.GetString(bytes);
     }
 
     /// <summary>Whether there is a file for the entry at all (it may still be stale or damaged).</summary>
@@ -229,12 +253,12 @@ public sealed class AssetDiskCache : IWorldService
     {
         var file = FileFor(kind, path);
         if (file == null) return;
-        string temp = file + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             var key = Encoding.UTF8.GetBytes(Key(path, version));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = OwnFiles.CreateTemporary(file, out temp))
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 stream.Write(header); // filled in once the payload's length is known
@@ -253,11 +277,12 @@ public sealed class AssetDiskCache : IWorldService
                 stream.Write(header);
                 stream.Flush();
             }
+            // Over whatever stands there (a damaged entry, a pipe, a link): the entry is made again, never written through.
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
         {
-            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            if (temp != null) OwnFiles.TryDelete(temp);
             if (Interlocked.Exchange(ref unavailableLogged, 1) == 0)
                 log?.Write(LogLevel.Warning, $"asset cache cannot be written ({e.Message}); pictures are painted again next time");
         }
@@ -283,9 +308,15 @@ public sealed class AssetDiskCache : IWorldService
 
     private static FileStream? OpenRegular(string file)
     {
-        var info = new FileInfo(file);
-        if (!info.Exists || info.LinkTarget != null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0) return null;
-        try { return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.SequentialScan); }
+        // A pipe in an entry's place would block the reader (and the exit waiting for it): only regular files are opened.
+        if (new FileInfo(file).LinkTarget != null || DiskFiles.KindOf(file) != FileKind.Regular) return null;
+        try
+        {
+            var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.SequentialScan);
+            if (DiskFiles.IsRegular(stream.SafeFileHandle)) return stream;
+            stream.Dispose();
+            return null;
+        }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
     }

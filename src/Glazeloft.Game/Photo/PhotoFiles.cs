@@ -9,7 +9,7 @@ public static class PhotoFiles
 
     /// <summary>
     /// "Glazeloft" and the local date and time to the second ("MMddyyyyHHmmss"), ".jpg" as the
-    /// data is JPEG; two photos in the same second share a name and the later one replaces the first.
+    /// data is JPEG. A name already taken gets "-2", "-3"... before the ".jpg" when the photo is written.
     /// </summary>
     public static string FileName(DateTime local) =>
         Prefix + local.ToString("MMddyyyyHHmmss", CultureInfo.InvariantCulture) + ".jpg";

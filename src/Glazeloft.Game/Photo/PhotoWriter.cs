@@ -1,32 +1,34 @@
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Storage;
 
 namespace Glazeloft.Game.Photo;
 
 /// <summary>
 /// Encodes and writes photos off the frame loop, one after another in the order they were asked
-/// for (two saves in the same second share a name, and the later must end up on disk). Their
+/// for. A photo never replaces another: a name already taken (a second photo in the same second,
+/// a clock put back an hour, another game saving into the same folder) takes a number. Their
 /// queue finishes its work before the game exits, so a game closed mid-write still finishes the file.
 /// </summary>
 internal static class PhotoWriter
 {
     /// <summary>
-    /// Encodes and writes the photo; the task ends true once the file is whole under its name,
-    /// false (with a log line) when encoding or writing failed.
+    /// Encodes and writes the photo; the task ends with the name it was saved under once the file
+    /// is whole there, or null (with a log line) when encoding or writing failed.
     /// </summary>
-    public static Task<bool> Write(GameWorld world, Func<byte[]?> encode, string path)
+    public static Task<string?> Write(GameWorld world, Func<byte[]?> encode, string path)
     {
         var log = world.Log;
-        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var queue = world.Work.Queue("photo writer", e => log.Error($"error: the photo writer failed: {e}"), finishBeforeExit: true);
         queue.Post(() =>
         {
-            bool ok = false;
+            string? saved = null;
             try
             {
                 var jpeg = encode();
-                ok = jpeg != null && WriteReplacing(path, jpeg, log);
+                if (jpeg != null) saved = WriteNew(path, jpeg, log);
             }
             catch (Exception e)
             {
@@ -34,31 +36,43 @@ internal static class PhotoWriter
             }
             finally
             {
-                done.SetResult(ok);
+                done.SetResult(saved);
             }
         });
         return done.Task;
     }
 
-    /// <summary>Writes beside the target and moves over it, so a photo of the same name is never left half written.</summary>
-    private static bool WriteReplacing(string path, byte[] data, Platform.Diagnostics.Log log)
+    /// <summary>
+    /// Writes a new temporary file beside the photo and moves it to the first free name, so a
+    /// photo is never left half written and never written over. The name taken, or null.
+    /// </summary>
+    private static string? WriteNew(string path, byte[] data, Log log)
     {
-        string temp = path + ".part";
+        string? temp = null;
         try
         {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var f = OwnFiles.CreateTemporary(path, out temp))
             {
                 f.Write(data);
                 f.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
-            return true;
+            var saved = OwnFiles.MoveToFreeName(temp, path, out var error);
+            if (saved != null)
+            {
+                temp = null;
+                return saved;
+            }
+            log.Write(LogLevel.Warning, $"photo {path} could not be written: {error}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogLevel.Warning, $"photo {path} could not be written: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { }
-            return false;
+            return null;
+        }
+        finally
+        {
+            if (temp != null) OwnFiles.TryDelete(temp);
         }
     }
 }

@@ -47,8 +47,8 @@ public sealed class ScreenShotScript : Component
     /// <summary>The local clock photo names are made from (tests set their own).</summary>
     [NoCopy] internal Func<DateTime> localNow = () => DateTime.Now;
 
-    /// <summary>The latest save on its way to disk (tests wait for it); true once its file is whole.</summary>
-    [NoCopy] internal Task<bool>? saving;
+    /// <summary>The latest save on its way to disk (tests wait for it); its name once the file is whole there.</summary>
+    [NoCopy] internal Task<string?>? saving;
 
     /// <summary>Raised with the full path of every photo written.</summary>
     [field: NoCopy] public event Action<string>? PhotoSaved;
@@ -123,7 +123,7 @@ public sealed class ScreenShotScript : Component
             world.Log.Write("no photo to save");
             yield break;
         }
-        string folder = world.Settings.Get(ShellSettings.PicturesFolder);
+        string folder = world.Settings.GetFolder(ShellSettings.PicturesFolder);
         string path;
         try
         {
@@ -142,7 +142,8 @@ public sealed class ScreenShotScript : Component
         var written = saving = PhotoWriter.Write(world, () => capture.EncodeJpeg(shot, JpegQuality), path);
         world.Host.FinishBeforeQuitting(written);
         yield return Wait.ForTask(written);
-        if (!written.Result) yield break;
+        if (written.Result is not { } savedAs) yield break;
+        path = savedAs;
         world.Log.Write($"photo saved: {path}");
         PhotoSaved?.Invoke(path);
         if (world.Settings.GetBool(ShellSettings.OpenSavedPhoto, true))

@@ -51,6 +51,20 @@ public sealed class Settings
         _ => null,
     };
 
+    /// <summary>
+    /// A folder named by a setting: only a full path is taken. A relative one would land files
+    /// under whatever folder the game happened to be started from, so it is refused once with a
+    /// log line and the built-in folder stands.
+    /// </summary>
+    public string GetFolder(string key)
+    {
+        string builtIn = defaults.TryGetValue(key, out var d) ? d : "";
+        if (!values.TryGetValue(key, out var given) || given.Trim().Length == 0) return builtIn;
+        if (Path.IsPathFullyQualified(given.Trim())) return given.Trim();
+        Refuse(key, $"\"{Shorten(given)}\" is not a full path; using {builtIn}");
+        return builtIn;
+    }
+
     public IReadOnlyDictionary<string, string> Defaults => defaults;
 
     /// <summary>The keys whose given value was refused, each reported once.</summary>
@@ -124,7 +138,10 @@ public sealed class Settings
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // Windows' Notepad starts a saved file with a byte-order mark; it is no part of the JSON.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(System.Text.Encoding.UTF8.Preamble)) json = json[System.Text.Encoding.UTF8.Preamble.Length..];
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log?.Warn($"settings file {path} is not a JSON object; using built-in settings");

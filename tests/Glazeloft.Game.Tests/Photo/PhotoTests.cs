@@ -139,7 +139,7 @@ public class PhotoTests
     }
 
     [Fact]
-    public void SavingWritesTheCaptureAsAJpegNamedToTheSecondAndASecondSaveReplacesIt()
+    public void SavingWritesTheCaptureAsAJpegNamedToTheSecondAndAPhotoOfATakenNameTakesANumber()
     {
         string pictures = Path.Combine(Path.GetTempPath(), "glazeloft-photos-" + Guid.NewGuid().ToString("N"));
         try
@@ -155,22 +155,33 @@ public class PhotoTests
                 ShellPlay.Tap(g, "Camera");
                 g.Step(1.2);
 
+                // Twice in the same second, then once more after the clock was put back to that second.
                 ShellPlay.Tap(g, "Save");
                 ShellPlay.Tap(g, "Save");
-                string expected = Path.Combine(Path.GetFullPath(pictures), "Glazeloft03072026090502.jpg");
                 Assert.True(ShellPlay.FinishSaving(g));
-                Assert.True(g.StepUntil(() => saved.Count(p => p == expected) == 2, 1));
-                Assert.Equal(2, g.LogLines.Count(l => l == $"photo saved: {expected}"));
-                var files = Directory.GetFiles(pictures);
-                Assert.Equal(new[] { expected }, files);
-                var bytes = File.ReadAllBytes(expected);
-                Assert.Equal(new byte[] { 0xFF, 0xD8 }, bytes[..2]);
-                var decoded = g.World.Service<ScreenCapture>().LoadPicture(expected)!;
+                shot.localNow = () => when.AddHours(1);
+                ShellPlay.Tap(g, "Save");
+                Assert.True(ShellPlay.FinishSaving(g));
+                shot.localNow = () => when;
+                ShellPlay.Tap(g, "Save");
+                Assert.True(ShellPlay.FinishSaving(g));
+                string Named(string name) => Path.Combine(Path.GetFullPath(pictures), name);
+                var expected = new[] { "Glazeloft03072026090502.jpg", "Glazeloft03072026090502-2.jpg", "Glazeloft03072026100502.jpg", "Glazeloft03072026090502-3.jpg" }.Select(Named).ToArray();
+                Assert.True(g.StepUntil(() => saved.Count == 4, 1));
+                Assert.Equal(expected, saved);
+                Assert.Equal(expected.Select(e => "photo saved: " + e), g.LogLines.Where(l => l.StartsWith("photo saved: ")));
+                Assert.Equal(expected.Order(), Directory.GetFiles(pictures).Order());
+                foreach (var file in expected)
+                {
+                    var bytes = File.ReadAllBytes(file);
+                    Assert.Equal(new byte[] { 0xFF, 0xD8 }, bytes[..2]);
+                }
+                var decoded = g.World.Service<ScreenCapture>().LoadPicture(expected[0])!;
                 Assert.Equal((480, 270), (decoded.Width, decoded.Height));
-                Assert.Equal(open ? 2 : 0, ShellPlay.Links(g).Opened.Count(l => l == expected));
+                Assert.Equal(open ? expected : Array.Empty<string>(), ShellPlay.Links(g).Opened.Where(l => expected.Contains(l)));
                 Assert.Equal(ScreenShotScript.SavedToast, g.Find<ShowToast>()!.LastToast);
                 Assert.Equal(0, g.World.Clock.TimeScale); // saving leaves the view as it was
-                File.Delete(expected);
+                foreach (var file in expected) File.Delete(file);
             }
         }
         finally

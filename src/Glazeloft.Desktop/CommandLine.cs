@@ -186,8 +186,9 @@ internal sealed class CommandLine
         try
         {
             Directory.CreateDirectory(full);
-            var probe = System.IO.Path.Combine(full, ".glazeloft-write-check-" + Environment.ProcessId);
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            // A new file under a name of its own, so nothing planted there is opened or truncated.
+            var probe = Glazeloft.Platform.Storage.OwnFiles.TemporaryName(System.IO.Path.Combine(full, ".glazeloft-write-check"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -41,7 +41,8 @@ internal static class HeadlessRun
             world.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"stats headless: wall-s={ran:0.000} game-s={world.Clock.UnscaledTime:0.00} times-real-time={(ran > 0 ? world.Clock.UnscaledTime / ran : 0):0.0}"));
         }
+        int code = Glazeloft.Game.Shell.ScriptedPlayer.ExitCode(world);
         world.Log.Dispose();
-        return 0;
+        return code;
     }
 }

@@ -17,9 +17,11 @@ public static class Program
     {
         var toolFlags = ToolFlags();
         // The usual way the game starts (no flags, or only a few for a window run): the window opens at once.
-        if (PlainWindowRun.Sniff(args, out var dataFolder) && DisplayProbe.Problem() == null &&
-            WindowHost.RunStraightAway(args, dataFolder, toolFlags) is { } straightAway)
-            return straightAway;
+        if (PlainWindowRun.Sniff(args, out var dataFolder) && DisplayProbe.Problem() == null)
+        {
+            if (AlreadyRunning(dataFolder)) return 0;
+            if (WindowHost.RunStraightAway(args, dataFolder, toolFlags) is { } straightAway) return straightAway;
+        }
 
         var cl = CommandLine.Parse(args, toolFlags);
         if (cl.HelpAsked)
@@ -51,6 +53,8 @@ public static class Program
             return rc;
         }
 
+        if (AlreadyRunning(paths)) return 0;
+
         if (!cl.Headless && DisplayProbe.Problem() is { } problem)
         {
             Err.WriteLine(DisplayProbe.Message(problem));
@@ -66,6 +70,26 @@ public static class Program
             return Refuse(cl, new[] { sceneError });
         }
         return HeadlessRun.Run(game, cl);
+    }
+
+    /// <summary>
+    /// Whether another copy of the game runs on these folders; then this one says so in one line
+    /// and closes before it opens a window or touches a file. Not an error: the game the child
+    /// wanted is there already.
+    /// </summary>
+    private static bool AlreadyRunning(DataPaths paths)
+    {
+        if (DataFolderLock.Take(paths)) return false;
+        Out.WriteLine(DataFolderLock.Message(paths));
+        return true;
+    }
+
+    private static bool AlreadyRunning(string? dataFolder)
+    {
+        DataPaths paths;
+        try { paths = PathsFor(dataFolder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        return AlreadyRunning(paths);
     }
 
     /// <summary>The game's tools as flags of the command line.</summary>

@@ -11,7 +11,11 @@ namespace Glazeloft.Desktop;
 /// Lets out only the links the game itself makes: web pages (https, http), mail (mailto), the
 /// store's and the social application's own schemes (market, fb), and the photos it saved (a
 /// full path to a JPEG or PNG file). Anything else a setting could put there (file:, javascript:,
-/// a program's path, another application's scheme) is refused with a log line. A store or social
+/// a program's path, another application's scheme) is refused with a log line. A picture's path
+/// is judged by what it finally leads to, after links: a regular file, not executable, named as a
+/// picture and holding the picture its name says, so a program or a desktop entry dressed up as a
+/// photo is never handed to the desktop. A mail link with parameters (a subject, a body, an
+/// attachment) and a link with characters that turn text around are refused too. A store or social
 /// link is also refused when nothing on this desktop handles its scheme, so the game can open the
 /// web page instead of a handler that fails silently.
 /// </summary>
@@ -41,11 +45,13 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
 
     public bool Open(string url)
     {
-        if (Refusal(url) is { } why)
+        if (Refusal(url, out var resolved) is { } why)
         {
             log?.Write(LogLevel.Warning, $"link refused: {why}");
             return false;
         }
+        // The picture itself, not the link to it: a link swapped after the check leads nowhere new.
+        url = resolved;
         string? scheme = SchemeOf(url);
         if (scheme != null && !handled.GetOrAdd(scheme, HasHandler))
         {
@@ -56,21 +62,65 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
     }
 
     /// <summary>Why the link is not one the game opens, or null when it is.</summary>
-    internal static string? Refusal(string url)
+    internal static string? Refusal(string url) => Refusal(url, out _);
+
+    /// <summary>Characters that reorder the text around them: a link holding one does not read as it opens.</summary>
+    private static bool IsBidiControl(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>Why the link is not one the game opens, or null when it is; <paramref name="open"/> is what to hand on.</summary>
+    internal static string? Refusal(string url, out string open)
     {
+        open = url;
         if (string.IsNullOrWhiteSpace(url)) return "an empty link";
         if (url.Any(char.IsControl)) return "a link with control characters";
+        if (url.Any(IsBidiControl)) return "a link with characters that reverse its text";
         string shown = url.Length <= 120 ? url : url[..117] + "...";
-        if (Path.IsPathRooted(url))
-        {
-            if (!PictureExtensions.Contains(Path.GetExtension(url).ToLowerInvariant())) return $"{shown} is not a picture";
-            var kind = DiskFiles.KindOf(url);
-            return kind == FileKind.Regular ? null : $"{shown} is {DiskFiles.Describe(kind)}, not a picture file";
-        }
+        if (Path.IsPathRooted(url)) return PictureRefusal(url, shown, out open);
         string? scheme = RawScheme(url);
         if (scheme == null) return $"{shown} is not a link";
+        // An address only: a subject, a body or an attachment is not the game's to fill in.
+        if (scheme == "mailto" && url.IndexOfAny(new[] { '?', '&' }) >= 0) return $"{shown} is a mail link with parameters";
         if (OpenSchemes.Contains(scheme) || AppSchemes.Contains(scheme)) return null;
         return $"{scheme}: links are not among those the game opens ({shown})";
+    }
+
+    /// <summary>Why a file's path is not a picture to show, judged by what it leads to after links.</summary>
+    private static string? PictureRefusal(string path, string shown, out string open)
+    {
+        open = path;
+        string ext = Path.GetExtension(path).ToLowerInvariant();
+        if (!PictureExtensions.Contains(ext)) return $"{shown} is not a picture";
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
+            open = info.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return $"{shown} is a link that cannot be followed";
+        }
+        var kind = DiskFiles.KindOf(open);
+        if (kind != FileKind.Regular) return $"{shown} is {DiskFiles.Describe(kind)}, not a picture file";
+        string finalExt = Path.GetExtension(open).ToLowerInvariant();
+        if (!PictureExtensions.Contains(finalExt)) return $"{shown} leads to {open}, which is not a picture";
+        if (!OperatingSystem.IsWindows())
+        {
+            const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+            try
+            {
+                if ((File.GetUnixFileMode(open) & anyExecute) != 0) return $"{shown} is an executable file, not a picture";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"{shown} cannot be examined";
+            }
+        }
+        var head = DiskFiles.ReadHead(open, 8);
+        bool looks = finalExt == ".png"
+            ? head is [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]
+            : head is [0xFF, 0xD8, 0xFF, ..];
+        return looks ? null : $"{shown} does not hold the {(finalExt == ".png" ? "PNG" : "JPEG")} picture its name says";
     }
 
     /// <summary>The scheme that needs a handler of its own (market, fb), or null for the others.</summary>

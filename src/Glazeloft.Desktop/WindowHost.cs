@@ -166,16 +166,17 @@ internal static class WindowHost
             last = now;
             if (minimised) Thread.Sleep(50); // nothing to show; do not spin
             else pacing.Wait(world.Host);
+            // A frame lasts from the end of the one before to its own end, its wait for the next included;
+            // the end is kept also while the figures are off, or the first frame after F3 would count from the start.
+            double end = clock.Elapsed.TotalSeconds;
             if (stats != null)
             {
-                // A frame lasts from the end of the one before to its own end, its wait for the next included.
-                double end = clock.Elapsed.TotalSeconds;
                 stats.Frame(end - lastEnd, busy, world.ActiveScene);
                 if ((end - lastEnd) * 1000 > LongFrameMs && !first)
                     world.Log.Write(FrameParts.Describe(before, FrameParts.Now(renderer), renderer.Spent, stepped, presented, collected, end - lastEnd, world.ActiveScene, clock.Elapsed.TotalSeconds));
-                lastEnd = end;
                 if (stats.Report() is { } line) world.Log.Write(line);
             }
+            lastEnd = end;
             if (stopAfter is { } s && world.Clock.UnscaledTime >= s) break;
         }
         if (stats != null) world.Log.Write(stats.Summary());
@@ -185,8 +186,9 @@ internal static class WindowHost
         renderer.Dispose(); // textures go while the GL context still exists
         if (world.Audio is HostPausableAudio { Inner: IDisposable sound }) sound.Dispose();
         Raylib.CloseWindow();
+        int code = Glazeloft.Game.Shell.ScriptedPlayer.ExitCode(world);
         world.Log.Dispose();
-        return 0;
+        return code;
     }
 
     /// <summary>With --stats, a frame this long is logged with where its time went.</summary>

@@ -117,11 +117,11 @@ public sealed class FaultTableTests : IDisposable
     }
 
     [Fact]
-    public void ALinkToThePreferencesIsWrittenThroughAndADamagedFileIsKeptAside()
+    public void ALinkToThePreferencesIsWrittenThroughWhenWhatItPointsAtReadsAsPreferences()
     {
         string real = Path.Combine(home, "synced", "glazeloft-preferences.json");
         Directory.CreateDirectory(Path.GetDirectoryName(real)!);
-        File.WriteAllText(real, "{\"Sfx\": 1, \"Flavor\": \"lime\", \"Mfx\": 1}");
+        File.WriteAllText(real, "{\"Sfx\": 1, \"Mfx\": 1}");
         Directory.CreateDirectory(Config);
         File.CreateSymbolicLink(Prefs, real);
 
@@ -131,8 +131,9 @@ public sealed class FaultTableTests : IDisposable
         Assert.Equal(real, new FileInfo(Prefs).LinkTarget);
         var kept = new Glazeloft.Platform.Storage.PreferenceStore(real);
         Assert.Equal((1, 1, 1), (kept.GetInt("Sfx", 0), kept.GetInt("Mfx", 0), kept.GetInt(Constants.PrivacyAcceptedKey, 0)));
-        Assert.Contains($"warning: preferences {Prefs} are damaged; kept 2 readable entries (Sfx, Mfx); the damaged file is kept as {Prefs}.damaged-", LogText());
-        Assert.Single(Directory.GetFiles(Config, "preferences.json.damaged-*"));
+        Assert.DoesNotContain("preferences could not be saved", LogText());
+        Assert.Empty(Directory.GetFiles(Config, "preferences.json.*"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(real)!)); // no temporary file left beside it
     }
 
     [Fact]

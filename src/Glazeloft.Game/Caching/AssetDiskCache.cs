@@ -137,6 +137,11 @@ public sealed class AssetDiskCache : IWorldService
         var lines = Encoding.UTF8.GetString(bytes).Split('\n');
         // The list begins with the build that wrote it: anything else is not the cache's own file.
         versionsOwn = lines[0].Length == 32 && lines[0].All(char.IsAsciiHexDigitLower);
+        if (!versionsOwn)
+        {
+            log?.Write($"asset cache: the versions list {file} does not read as the cache's own; it is worked out again");
+            return;
+        }
         // Another build may have other code under the same names.
         if (lines[0] != build) return;
         foreach (var line in lines.Skip(1))

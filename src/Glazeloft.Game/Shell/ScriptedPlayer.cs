@@ -11,7 +11,8 @@ namespace Glazeloft.Game.Shell;
 /// makes one candy from the splash to the final scene as a child would, through the pointer
 /// only: it accepts the privacy question, presses Play, finishes every stage by the stage's own
 /// walk, goes home from the final scene, and quits once back on the menu. The game's seed picks
-/// its choices. A full-screen ad on the way is closed by its close button once it can be.
+/// its choices. A full-screen ad on the way is closed by its close button once it can be. A run
+/// whose player got stuck, or ran out of time before it was done, ends with <see cref="FailedExitCode"/>.
 /// </summary>
 public sealed class ScriptedPlayer : IWorldService
 {
@@ -31,6 +32,21 @@ public sealed class ScriptedPlayer : IWorldService
     /// <summary>Every scene the player went through, in order, and whether a walk of it got stuck.</summary>
     public List<string> Scenes { get; } = new();
     public bool Stuck { get; private set; }
+
+    /// <summary>The exit code of a run whose scripted player did not get through.</summary>
+    public const int FailedExitCode = 3;
+
+    /// <summary>
+    /// The exit code a run ends with: 0 without a scripted player or when it got through; else
+    /// <see cref="FailedExitCode"/>, with one log line saying where it stopped.
+    /// </summary>
+    public static int ExitCode(GameWorld world)
+    {
+        if (world.ExistingService<ScriptedPlayer>() is not { } player || (player.Done && !player.Stuck)) return 0;
+        string where = player.Scenes.Count > 0 ? player.Scenes[^1] : "the start";
+        world.Log.Write($"error: the scripted player did not get through: {(player.Stuck ? "stuck" : "out of time")} in {where}");
+        return FailedExitCode;
+    }
 
     /// <summary>The player is back on the menu after the final scene and has asked to quit.</summary>
     public bool Done { get; private set; }
@@ -64,6 +80,14 @@ public sealed class ScriptedPlayer : IWorldService
 
     private IEnumerable StartGame(Walk w)
     {
+        // Answered in an earlier run: the question is not asked again, and the player goes straight to Play.
+        if (world.Preferences.GetInt(Constants.PrivacyAcceptedKey, 0) == 1)
+        {
+            yield return w.Seconds(0.8);
+            yield return w.Mark("menu");
+            yield return w.TapWhenShown("Play");
+            yield break;
+        }
         yield return w.Until(() => world.FindFirst<PrivacyPolicyDialog>() is { Owner.IsActiveInHierarchy: true }, 10, "the privacy question");
         yield return w.Seconds(0.8);
         yield return w.Mark("privacy");

@@ -17,6 +17,9 @@ public sealed class ShellTour : IWorldService
 {
     public const string Setting = "debug.tour";
 
+    /// <summary>How many times the tour presses the photo view's save button, a tenth of a second apart (one by default).</summary>
+    public const string PhotosSetting = "debug.tourPhotos";
+
     private readonly List<(double At, Action Step)> plan = new();
     private GameWorld world = null!;
     private double openedAt;
@@ -64,7 +67,8 @@ public sealed class ShellTour : IWorldService
             At(5.3, () => Dialogs()?.ShowWatchVideoDialog(static () => { }));
             At(6.3, () => Dialogs()?.NoClicked());
             At(6.7, () => Press(world.FindObject("Camera"), null));
-            At(8.4, () => Press(world.FindObject("Save"), null));
+            int photos = Math.Clamp(world.Settings.GetInt(PhotosSetting, 1), 0, 50);
+            for (int i = 0; i < photos; i++) At(8.4 + 0.1 * i, () => Press(world.FindObject("Save"), null));
             At(9.0, () => Press(world.FindObject("Cross"), null));
             At(9.6, () => WalkStage(scene));
         }

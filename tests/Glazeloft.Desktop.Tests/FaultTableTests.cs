@@ -132,7 +132,7 @@ public sealed class FaultTableTests : IDisposable
         var kept = new Glazeloft.Platform.Storage.PreferenceStore(real);
         Assert.Equal((1, 1, 1), (kept.GetInt("Sfx", 0), kept.GetInt("Mfx", 0), kept.GetInt(Constants.PrivacyAcceptedKey, 0)));
         Assert.DoesNotContain("preferences could not be saved", LogText());
-        Assert.Empty(Directory.GetFiles(Config, "preferences.json.*"));
+        Assert.DoesNotContain(Directory.GetFiles(Config), f => Path.GetFileName(f).StartsWith("preferences.json."));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(real)!)); // no temporary file left beside it
     }
 

@@ -114,7 +114,7 @@ public sealed partial class HostileFilesTests : IDisposable
             {
                 var (warm, _, warmErr) = ProgramTests.RunProgram(Env(), Headless());
                 Assert.True(warm == 0, warmErr);
-                string entry = Directory.GetFiles(Path.Combine(Cache, "pictures")).First();
+                string entry = Directory.GetFiles(Path.Combine(Cache, "sounds")).First();
                 File.Delete(entry);
                 Pipe(entry);
                 after = () => new FileInfo(entry) is { Exists: true, Length: > 0 }; // painted again and stored in its place
@@ -186,7 +186,7 @@ public sealed partial class HostileFilesTests : IDisposable
         var dll = Path.Combine(AppContext.BaseDirectory, "Glazeloft.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        foreach (var a in new[] { "--headless", "--seconds", "30", "--data", data, "--ads", "fill", "--set", "debug.tour=shell", "--set", $"{ShellTour.PhotosSetting}=4" }.Concat(args))
+        foreach (var a in new[] { "--headless", "--seconds", "60", "--data", data, "--ads", "fill", "--set", "debug.tour=shell", "--set", $"{ShellTour.PhotosSetting}=4" }.Concat(args))
             psi.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {

@@ -125,3 +125,47 @@ public sealed class LogTests : IDisposable
             t.World.Log.Errors);
     }
 }
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("glazeloft-logfile-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void PastItsCapTheLogBeginsAgainKeepingOneOlderFileOfWholeLines()
+    {
+        string file = Path.Combine(folder, "glazeloft.log");
+        string line = new('x', 1000);
+        using (var log = new Log(file, echoToConsole: false))
+            for (int i = 0; i < 2500; i++) log.Write($"{i} {line}");
+        Assert.False(File.Exists(file + ".2"));
+        var current = new FileInfo(file).Length;
+        var older = new FileInfo(file + LogFile.OlderSuffix).Length;
+        Assert.InRange(current, 1, LogFile.Cap);
+        Assert.InRange(older, LogFile.Cap - 1100, LogFile.Cap);
+        var lines = File.ReadAllLines(file + LogFile.OlderSuffix).Concat(File.ReadAllLines(file)).ToList();
+        Assert.All(lines, l => Assert.EndsWith(line, l));
+        Assert.EndsWith(" 2499 " + line, lines[^1]);
+    }
+
+    [Fact]
+    public void NumbersInALineAreWrittenTheSameUnderEveryLanguage()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ar-SA");
+            var log = new Log(null, echoToConsole: false);
+            double seconds = 116.07;
+            Assert.NotEqual("116.07", seconds.ToString("0.00")); // the language writes its own separator
+            log.Write($"headless run ended after {seconds:0.00} s");
+            log.Warn($"{1234.5}");
+            Assert.Equal(new[] { "headless run ended after 116.07 s", "warning: 1234.5" }, log.Lines);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+}

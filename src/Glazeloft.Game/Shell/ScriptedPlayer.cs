@@ -44,7 +44,7 @@ public sealed class ScriptedPlayer : IWorldService
     {
         if (world.ExistingService<ScriptedPlayer>() is not { } player || (player.Done && !player.Stuck)) return 0;
         string where = player.Scenes.Count > 0 ? player.Scenes[^1] : "the start";
-        world.Log.Write($"error: the scripted player did not get through: {(player.Stuck ? "stuck" : "out of time")} in {where}");
+        world.Log.Error($"error: the scripted player did not get through: {(player.Stuck ? "stuck" : "out of time")} in {where}");
         return FailedExitCode;
     }
 

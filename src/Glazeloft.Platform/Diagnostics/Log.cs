@@ -97,6 +97,8 @@ public sealed class Log : IDisposable
     /// <summary>A fault: something the game or its data got wrong (an unknown scene, a message with no receiver, a failed handler). The text is written as given.</summary>
     public void Error(string line) => Write(LogLevel.Error, line);
 
+    public void Error(ref Line line) => Write(LogLevel.Error, line.ToStringAndClear());
+
     public void Write(LogLevel level, string line)
     {
         lock (gate)

@@ -354,7 +354,12 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     }
 
     /// <summary>Draws the quads of the list that belong to the layer, or the visible ones that do not; the batch is flushed when this returns.</summary>
-    private void Draw(DrawList frame, Screen screen, bool inLayer)
+    private void Draw(DrawList frame, Screen screen, bool inLayer) => DrawQuads(frame, screen, whole: false, inLayer);
+
+    /// <summary>Every quad of a list, without the frame's plan: what the plan hid may show once the layers over it are left out.</summary>
+    private void DrawWhole(DrawList frame, Screen screen) => DrawQuads(frame, screen, whole: true, inLayer: false);
+
+    private void DrawQuads(DrawList frame, Screen screen, bool whole, bool inLayer)
     {
         Rlgl.DisableBackfaceCulling(); // mirrored pictures turn their quads around
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -365,10 +370,18 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         var clips = frame.Clips;
         for (int i = 0; i < items.Length; i++)
         {
-            if (plan.IsHidden(i) || plan.InLayer(i) != inLayer) continue;
             ref readonly var it = ref items[i];
-            uint texture = it.Picture != null ? ids[i] : white;
-            if (texture == 0) continue; // not ready yet
+            uint texture = white;
+            if (whole)
+            {
+                if (it.Picture != null && !textures.TryTexture(it.Picture, WantedWidth(it, it.Picture), out texture)) continue;
+            }
+            else
+            {
+                if (plan.IsHidden(i) || plan.InLayer(i) != inLayer) continue;
+                if (it.Picture != null) texture = ids[i];
+                if (texture == 0) continue; // not ready yet
+            }
             if (it.Clip != clip)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -483,51 +496,6 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     {
         var c = frame.ClearColor;
         Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
-    }
-
-    /// <summary>Every quad of a list, without the frame's plan: what the plan hid may show once the layers over it are left out.</summary>
-    private void DrawWhole(DrawList frame, Screen screen)
-    {
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        float scale = screen.Scale, cx = screen.Width / 2f, cy = screen.Height / 2f;
-        uint white = Rlgl.GetTextureIdDefault();
-        int clip = -1;
-        var items = frame.Items;
-        var clips = frame.Clips;
-        for (int i = 0; i < items.Length; i++)
-        {
-            ref readonly var it = ref items[i];
-            uint texture = white;
-            if (it.Picture != null && !textures.TryTexture(it.Picture, WantedWidth(it, it.Picture), out texture)) continue;
-            if (it.Clip != clip)
-            {
-                Rlgl.DrawRenderBatchActive();
-                clip = it.Clip;
-                if (clip >= 0) Scissor(clips[clip], screen);
-                else Rlgl.DisableScissorTest();
-            }
-            var col = it.Color;
-            byte a = ToByte(col.A);
-            byte r = ToByte(col.R * col.A), g = ToByte(col.G * col.A), b = ToByte(col.B * col.A);
-            float u0 = it.Uv.X, v0 = it.Uv.Y, u1 = it.Uv.X + it.Uv.Width, v1 = it.Uv.Y + it.Uv.Height;
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(u0, v0);
-            Rlgl.Vertex2f(cx + it.P3.X * scale, cy - it.P3.Y * scale);
-            Rlgl.TexCoord2f(u0, v1);
-            Rlgl.Vertex2f(cx + it.P0.X * scale, cy - it.P0.Y * scale);
-            Rlgl.TexCoord2f(u1, v1);
-            Rlgl.Vertex2f(cx + it.P1.X * scale, cy - it.P1.Y * scale);
-            Rlgl.TexCoord2f(u1, v0);
-            Rlgl.Vertex2f(cx + it.P2.X * scale, cy - it.P2.Y * scale);
-            Rlgl.End();
-        }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        if (clip >= 0) Rlgl.DisableScissorTest();
-        Raylib.EndBlendMode();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -1,3 +1,4 @@
+using System.Collections;
 using Glazeloft.Game.Photo;
 using Glazeloft.Game.Walking;
 using Glazeloft.Platform.Ads;
@@ -10,8 +11,9 @@ namespace Glazeloft.Game.Shell;
 /// A developer's walk through the shell for pictures and eyeballing, with the setting
 /// "debug.tour" = "shell": accepts the privacy question, shows every dialog, opens the settings
 /// menu, takes and saves a photo, finishes every stage by its walk and comes home, then quits. Together with
-/// "--screenshots DIR" it leaves a picture of each of those moments. Taps go through the same
-/// buttons a finger would press.
+/// "--screenshots DIR" it leaves a picture of each of those moments. Each scene's part is a walk:
+/// its taps go through the pointer, as a finger's would; the dialogs that no button opens are
+/// shown by the calls their keys make.
 /// </summary>
 public sealed class ShellTour : IWorldService
 {
@@ -20,7 +22,6 @@ public sealed class ShellTour : IWorldService
     /// <summary>How many times the tour presses the photo view's save button, a tenth of a second apart (one by default).</summary>
     public const string PhotosSetting = "debug.tourPhotos";
 
-    private readonly List<(double At, Action Step)> plan = new();
     private GameWorld world = null!;
     private double openedAt;
     private int menuVisits;
@@ -34,91 +35,119 @@ public sealed class ShellTour : IWorldService
     {
         this.world = world;
         world.SceneLoaded += Plan;
-        world.AddPhaseHandler(FramePhase.Input, Run);
+        world.AddPhaseHandler(FramePhase.Input, CloseAds);
     }
 
     private void Plan(string scene)
     {
-        plan.Clear();
         openedAt = world.Clock.UnscaledTime;
+        WalkScript? part = null;
+        if (scene == Constants.MainMenuScene) part = ++menuVisits == 1 ? FirstMenu : LastMenu;
+        else if (scene == Constants.CandyMakingScene) part = Cooking;
+        else if (Constants.StageOf(scene) != null) part = w => Stage(w, 1.0);
+        if (part != null) world.Service<Walker>().Begin(part);
+    }
+
+    private IEnumerable FirstMenu(Walk w)
+    {
         var shots = world.ExistingService<SceneScreenshots>();
-        if (scene == Constants.MainMenuScene && ++menuVisits == 1)
+        yield return At(w, 1.6);
+        yield return Answer(w, KeyboardShortcuts.YesButton);
+        yield return At(w, 2.4);
+        shots?.Save("Menu");
+        yield return At(w, 2.8);
+        Dialogs()?.ShowExitDialog();
+        yield return At(w, 3.8);
+        yield return Answer(w, KeyboardShortcuts.NoButton);
+        // More games asks the grown-ups' question first; the tour closes it unanswered.
+        yield return At(w, 4.0);
+        yield return w.Tap("MoreGames");
+        yield return At(w, 5.0);
+        yield return Answer(w, KeyboardShortcuts.NoButton);
+        yield return At(w, 5.4);
+        yield return w.Tap("Play");
+    }
+
+    private IEnumerable LastMenu(Walk w)
+    {
+        yield return At(w, 6);
+        world.Host.Quit();
+    }
+
+    private IEnumerable Cooking(Walk w)
+    {
+        yield return At(w, 1.5);
+        yield return w.Tap(Constants.SettingsButtonChild);
+        yield return At(w, 2.5);
+        yield return w.Tap("Home");
+        yield return At(w, 3.5);
+        yield return Answer(w, KeyboardShortcuts.NoButton);
+        yield return At(w, 3.9);
+        Dialogs()?.ShowRateDialog();
+        yield return At(w, 4.9);
+        yield return Answer(w, KeyboardShortcuts.NoButton);
+        yield return At(w, 5.3);
+        Dialogs()?.ShowWatchVideoDialog(static () => { });
+        yield return At(w, 6.3);
+        yield return Answer(w, KeyboardShortcuts.NoButton);
+        yield return At(w, 6.7);
+        yield return w.Tap("Camera");
+        int photos = Math.Clamp(world.Settings.GetInt(PhotosSetting, 1), 0, 50);
+        for (int i = 0; i < photos; i++)
         {
-            At(1.6, () => Press(world.FindFirst<PrivacyPolicyDialog>()?.Owner, "Yes"));
-            At(2.4, () => shots?.Save("Menu"));
-            At(2.8, () => Dialogs()?.ShowExitDialog());
-            At(3.8, () => Dialogs()?.NoClicked());
-            // More games asks the grown-ups' question first; the tour closes it unanswered.
-            At(4.0, () => Press(world.FindObject("MoreGames"), null));
-            At(5.0, () => Dialogs()?.NoClicked());
-            At(5.4, () => Press(world.FindObject("Play"), null));
+            yield return At(w, 8.4 + 0.1 * i);
+            yield return TapNow(w, "Save");
         }
-        else if (scene == Constants.MainMenuScene)
-        {
-            At(6, world.Host.Quit);
-        }
-        else if (scene == Constants.CandyMakingScene)
-        {
-            At(1.5, () => Press(world.FindObject(Constants.SettingsButtonChild), null));
-            At(2.5, () => Press(world.FindObject("Home"), null));
-            At(3.5, () => Dialogs()?.NoClicked());
-            At(3.9, () => Dialogs()?.ShowRateDialog());
-            At(4.9, () => Dialogs()?.NoClicked());
-            At(5.3, () => Dialogs()?.ShowWatchVideoDialog(static () => { }));
-            At(6.3, () => Dialogs()?.NoClicked());
-            At(6.7, () => Press(world.FindObject("Camera"), null));
-            int photos = Math.Clamp(world.Settings.GetInt(PhotosSetting, 1), 0, 50);
-            for (int i = 0; i < photos; i++) At(8.4 + 0.1 * i, () => Press(world.FindObject("Save"), null));
-            At(9.0, () => Press(world.FindObject("Cross"), null));
-            At(9.6, () => WalkStage(scene));
-        }
-        else if (Constants.StageOf(scene) != null)
-        {
-            At(1.0, () => WalkStage(scene));
-        }
+        yield return At(w, 9.0);
+        yield return w.Tap("Cross");
+        yield return Stage(w, 9.6);
     }
 
     /// <summary>The stage is finished as a player would finish it, by its own walk.</summary>
-    private void WalkStage(string scene)
+    private IEnumerable Stage(Walk w, double at)
     {
-        if (Stages.StageKit.WalkOf(world, scene) is { } walk) world.Service<Walker>().Begin(walk);
-        else world.Log.Error($"error: the tour found no walk for {scene}");
+        yield return At(w, at);
+        if (Stages.StageKit.WalkOf(world, w.Scene) is { } walk) yield return walk(w);
+        else world.Log.Error($"error: the tour found no walk for {w.Scene}");
     }
 
-    private void At(double seconds, Action step) => plan.Add((seconds, step));
+    /// <summary>Until that long after the scene opened.</summary>
+    private WalkWait At(Walk w, double seconds) => w.Seconds(Math.Max(0, openedAt + seconds - world.Clock.UnscaledTime));
+
+    /// <summary>A finger on the object's centre straight away, whatever may lie over it by now.</summary>
+    private static IEnumerable TapNow(Walk w, string name)
+    {
+        if (w.TryFind(name) is not { } target) yield break;
+        yield return w.IsReachable(target) ? w.Tap(target) : w.TapAt(w.ScreenPointOf(target));
+    }
+
+    /// <summary>Taps the button of that name on the dialog in front, if one shows it.</summary>
+    private IEnumerable Answer(Walk w, string button)
+    {
+        foreach (var root in world.Roots)
+            if (Find(root, o => o.Name == button && w.IsReachable(o)) is { } found)
+            {
+                yield return w.Tap(found);
+                yield break;
+            }
+    }
 
     private DialogsScript? Dialogs() => world.FindFirst<DialogsScript>();
 
-    private void Run()
+    private void CloseAds()
     {
         // A full-screen ad waits for the player's close; the tour closes it like one would.
         var ads = world.ExistingService<AdSystem>()?.Screen;
         if (ads is { FullScreenAd: not null, CanClose: true } && ads.FullScreenElapsed > 1.5) ads.CloseFullScreenAd();
-
-        double t = world.Clock.UnscaledTime - openedAt;
-        for (int i = 0; i < plan.Count; i++)
-        {
-            if (plan[i].At > t) continue;
-            var step = plan[i].Step;
-            plan.RemoveAt(i--);
-            try { step(); }
-            catch (Exception e) { world.Log.Error($"tour step failed: {e.Message}"); }
-        }
     }
 
-    private static void Press(SceneObject? o, string? child)
-    {
-        if (o != null && child != null) o = Find(o, child);
-        o?.Get<Button>()?.Click();
-    }
-
-    private static SceneObject? Find(SceneObject o, string name)
+    private static SceneObject? Find(SceneObject o, Func<SceneObject, bool> wanted)
     {
         foreach (var c in o.Children)
         {
-            if (c.Name == name && c.IsActive) return c;
-            var f = Find(c, name);
-            if (f != null) return f;
+            if (!c.IsActive) continue;
+            if (wanted(c)) return c;
+            if (Find(c, wanted) is { } f) return f;
         }
         return null;
     }

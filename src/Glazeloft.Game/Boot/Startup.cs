@@ -7,7 +7,6 @@ using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
-using Glazeloft.Game.Stages;
 using Glazeloft.Game.Stages.Cooking;
 using Glazeloft.Game.Stages.Decoration;
 using Glazeloft.Game.Stages.Final;
@@ -75,7 +74,6 @@ public static class Startup
         MoldFillingStage.Configure(world);
         MoldSelectionStage.Configure(world);
         PackingStage.Configure(world);
-        PlaceholderStages.Configure(world);
     }
 
     /// <summary>Fetching ahead, the ads, and the demo scenes a developer opens by name.</summary>

@@ -23,9 +23,9 @@ public sealed class AdNetworkScript : Component
     public RewardedInter? rewardedInter;
     public NativeAdScript? nativeAd;
 #pragma warning disable CS0169, CS0649, CS0414 // kept with the adapter's state; nothing uses it
-    private bool bannerFailedAtFirst;
+    [Copied] private bool bannerFailedAtFirst;
 #pragma warning restore CS0169, CS0649, CS0414
-    private SceneObject? callSender;
+    [Copied] private SceneObject? callSender;
 
     internal SceneObject? CallSender => callSender;
 

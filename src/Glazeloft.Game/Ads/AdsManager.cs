@@ -16,17 +16,17 @@ public class AdsManager : Component, IRewardListener
 {
     public const string NoVideosToast = "Currently no videos are available! Please try later";
 
-    private AdNetworkScript? adNetwork;
-    private VideoNetworkScript? videoNetwork;
-    private bool isRequestedRewardedVideo;
-    private bool isBannerFailed;
-    private bool isBannerLoaded;
-    private int videoAdCount;
-    private Country? country;
-    private SceneObject? callSender;
-    private Action? onVideoSuccessEvent;
-    private volatile int dependencyStatus = (int)DependencyStatus.Other;
-    protected volatile bool analyticsInitialized;
+    [Copied] private AdNetworkScript? adNetwork;
+    [Copied] private VideoNetworkScript? videoNetwork;
+    [Copied] private bool isRequestedRewardedVideo;
+    [Copied] private bool isBannerFailed;
+    [Copied] private bool isBannerLoaded;
+    [Copied] private int videoAdCount;
+    [Copied] private Country? country;
+    [Copied] private SceneObject? callSender;
+    [Copied] private Action? onVideoSuccessEvent;
+    [Copied] private volatile int dependencyStatus = (int)DependencyStatus.Other;
+    [Copied] protected volatile bool analyticsInitialized;
 
     internal AdNetworkScript? AdNetwork => adNetwork;
     internal VideoNetworkScript? VideoNetwork => videoNetwork;

@@ -10,11 +10,11 @@ namespace Glazeloft.Game.Ads;
 /// </summary>
 public sealed class NativeAdScript : Component
 {
-    private volatile NativeAd? adNative;
-    private volatile bool isAdLoaded;
-    private bool canShow;
-    private string? idNative;
-    private NativeAdView? nativeAdPanel;
+    [Copied] private volatile NativeAd? adNative;
+    [Copied] private volatile bool isAdLoaded;
+    [Copied] private bool canShow;
+    [Copied] private string? idNative;
+    [Copied] private NativeAdView? nativeAdPanel;
 
     internal NativeAd? Ad => adNative;
     internal bool CanShow => canShow;

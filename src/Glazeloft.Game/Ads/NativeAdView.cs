@@ -10,16 +10,16 @@ namespace Glazeloft.Game.Ads;
 /// </summary>
 public sealed class NativeAdView : Component, IFrameUpdate
 {
-    private NativeAd? adNative;
-    private bool canShow;
-    private SceneObject? nativeAdPanel;
-    private RawImage? adChoices;
-    private RawImage? adImage;
-    private RawImage? adIcon;
-    private Text? adHeadline;
-    private Text? adBodyText;
-    private Text? adAdvertiser;
-    private Text? adCallToAction;
+    [Copied] private NativeAd? adNative;
+    [Copied] private bool canShow;
+    [Copied] private SceneObject? nativeAdPanel;
+    [Copied] private RawImage? adChoices;
+    [Copied] private RawImage? adImage;
+    [Copied] private RawImage? adIcon;
+    [Copied] private Text? adHeadline;
+    [Copied] private Text? adBodyText;
+    [Copied] private Text? adAdvertiser;
+    [Copied] private Text? adCallToAction;
 
     internal NativeAd? Ad => adNative;
     internal bool CanShow => canShow;

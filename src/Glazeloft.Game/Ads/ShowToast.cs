@@ -15,18 +15,18 @@ public sealed class ShowToast : Component
 {
     public const string ClipLabel = "redozOdu";
 
-    private string? toastString;
-    private string? input;
-    private BridgeObject? currentActivity;
-    private BridgeClass? playerClass;
-    private BridgeObject? context;
+    [Copied] private string? toastString;
+    [Copied] private string? input;
+    [Copied] private BridgeObject? currentActivity;
+    [Copied] private BridgeClass? playerClass;
+    [Copied] private BridgeObject? context;
 
     internal string? LastToast => toastString;
     internal string? LastCopied => input;
     internal bool IsPrepared => currentActivity != null && context != null;
 
     // Kept once found: the UI thread must not look services up in the world.
-    [NoCopy] private AndroidBridge? bridge;
+    private AndroidBridge? bridge;
 
     private AndroidBridge Bridge => bridge ??= World!.Service<AndroidBridge>();
 

@@ -5,12 +5,12 @@ namespace Glazeloft.Game.Ads;
 /// <summary>A second video network that the ads manager consults. It is configured but never has an ad.</summary>
 public sealed class VideoNetworkScript : Component
 {
-    private string? iosGameId;
-    private string? androidGameId;
+    [Copied] private string? iosGameId;
+    [Copied] private string? androidGameId;
     public string? zoneId;
-    private bool enableTestMode;
+    [Copied] private bool enableTestMode;
 #pragma warning disable CS0649 // kept for the network's configuration; nothing sets it
-    private SceneObject? callSender;
+    [Copied] private SceneObject? callSender;
 #pragma warning restore CS0649
 
     internal void Configure(string ios, string android, string zone, bool testMode)

@@ -60,10 +60,10 @@ public sealed class AlbumScene : Component, IFrameUpdate
     public DialogsScript? dialogs;
 
     [NoCopy] public Sfx? sfx;
-    [NoCopy] private int dotsShownFor = -1;
-    [NoCopy] private bool quietTurn;
-    [NoCopy] private readonly List<(AlbumPhoto Photo, Picture Thumb)> shown = new();
-    [NoCopy] private string folder = "";
+    private int dotsShownFor = -1;
+    private bool quietTurn;
+    private readonly List<(AlbumPhoto Photo, Picture Thumb)> shown = new();
+    private string folder = "";
 
     /// <summary>The photo shown big, if any.</summary>
     [field: NoCopy] public AlbumPhoto? OpenPhoto { get; private set; }

@@ -19,11 +19,11 @@ public sealed class AdsDemoScene : Component, IFrameUpdate
     public const string SceneName = "AdsDemo";
     public const string ShowSetting = "adsDemo.show";
 
-    private AdsManager? adsManager;
-    private Text? status;
-    private int rewards;
-    private bool scriptDone;
-    private (bool, bool, bool, bool, bool, int)? shownStatus;
+    [Copied] private AdsManager? adsManager;
+    [Copied] private Text? status;
+    [Copied] private int rewards;
+    [Copied] private bool scriptDone;
+    [Copied] private (bool, bool, bool, bool, bool, int)? shownStatus;
 
     internal static void Configure(GameWorld world)
     {
@@ -208,8 +208,8 @@ public sealed class AdsDemoScene : Component, IFrameUpdate
         }
     }
 
-    private bool requestedInter;
-    private bool requestedNative;
+    [Copied] private bool requestedInter;
+    [Copied] private bool requestedNative;
 
     // Button handlers
 

@@ -238,7 +238,7 @@ internal sealed class EngineDemoDirector : Component
     public RawImage? snapshot;
     public AudioSource? sound;
     public SoundClip? pop;
-    [NoCopy] private int taps;
+    private int taps;
 
     protected override void OnSceneStart()
     {
@@ -292,8 +292,8 @@ internal sealed class EngineDemoDirector : Component
 /// <summary>Follows the finger and springs home when let go.</summary>
 internal sealed class EngineDemoDraggable : Component, IDragHandler
 {
-    [NoCopy] private Vector3 home;
-    [NoCopy] private bool homeKnown;
+    private Vector3 home;
+    private bool homeKnown;
 
     public void OnDragStart(PointerEvent e)
     {

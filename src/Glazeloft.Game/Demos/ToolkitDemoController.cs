@@ -27,8 +27,8 @@ public sealed class ToolkitDemoController : Component, IItemListener
     /// <summary>Every message heard, in order: the message and the name of its argument's object.</summary>
     public readonly List<(string Message, string Name)> messages = new();
 
-    private Item? selectedItem;
-    [NoCopy] private IPointerSource? realPointer;
+    [Copied] private Item? selectedItem;
+    private IPointerSource? realPointer;
 
     protected override void OnSceneStart()
     {

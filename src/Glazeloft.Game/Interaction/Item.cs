@@ -44,31 +44,31 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
     public bool canAnimate;
     public AnimationType animType;
 
-    private SceneObject? startParent;
-    private int siblingIndex;
-    private SceneObject? shadow;
-    private SceneObject? sceneManager;
-    [NoCopy] private IItemListener? listener;
-    [NoCopy] private bool listenerResolved;
-    private Image? image;
+    [Copied] private SceneObject? startParent;
+    [Copied] private int siblingIndex;
+    [Copied] private SceneObject? shadow;
+    [Copied] private SceneObject? sceneManager;
+    private IItemListener? listener;
+    private bool listenerResolved;
+    [Copied] private Image? image;
 
-    [NoCopy] private bool held;
-    [NoCopy] private KinematicBody? heldBody;
+    private bool held;
+    private KinematicBody? heldBody;
 
     // The running idle loop: its resting scale, the steps still to come, and how the item and
     // its shadow stood when the cycle began, so that a loop stopped halfway leaves nothing
     // squashed, lifted, turned or displaced behind.
-    [NoCopy] private bool looping;
-    [NoCopy] private float restingScale;
-    [NoCopy] private readonly List<Tween> idleSteps = new();
-    [NoCopy] private bool cycleStartKnown;
-    [NoCopy] private Vector3 loopStartScale;
-    [NoCopy] private float cycleStartY;
-    [NoCopy] private float cycleStartTurn;
-    [NoCopy] private Vector3 shadowRestPosition;
-    [NoCopy] private Vector3 shadowRestScale;
-    [NoCopy] private bool shadowRestShown;
-    [NoCopy] private bool resumeWhenShown;
+    private bool looping;
+    private float restingScale;
+    private readonly List<Tween> idleSteps = new();
+    private bool cycleStartKnown;
+    private Vector3 loopStartScale;
+    private float cycleStartY;
+    private float cycleStartTurn;
+    private Vector3 shadowRestPosition;
+    private Vector3 shadowRestScale;
+    private bool shadowRestShown;
+    private bool resumeWhenShown;
 
     /// <summary>Between pick-up and release.</summary>
     public bool IsHeld => held;

@@ -47,18 +47,18 @@ public sealed partial class Item
     private const float PickedSwell = 1.08f;
     private const float SwellSeconds = 0.15f;
 
-    [NoCopy] private Tween swell;
-    [NoCopy] private bool swollen;
-    [NoCopy] private bool dragged;
-    [NoCopy] private double pressedAt;
-    [NoCopy] private bool retaken;
-    [NoCopy] private bool picked;
-    [NoCopy] private bool working;
-    [NoCopy] private Vector2 restAt;
-    [NoCopy] private Tween motion;
-    [NoCopy] private SceneObject? catcher;
-    [NoCopy] private PointerInput? hooked;
-    [NoCopy] private double workUntil;
+    private Tween swell;
+    private bool swollen;
+    private bool dragged;
+    private double pressedAt;
+    private bool retaken;
+    private bool picked;
+    private bool working;
+    private Vector2 restAt;
+    private Tween motion;
+    private SceneObject? catcher;
+    private PointerInput? hooked;
+    private double workUntil;
 
     /// <summary>Picked by a tap (or a key) and waiting for where it should go.</summary>
     public bool IsPicked => picked;

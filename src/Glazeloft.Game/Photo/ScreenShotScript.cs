@@ -45,10 +45,10 @@ public sealed class ScreenShotScript : Component
     [NoCopy] public Sfx? sfx;
 
     /// <summary>The local clock photo names are made from (tests set their own).</summary>
-    [NoCopy] internal Func<DateTime> localNow = () => DateTime.Now;
+    internal Func<DateTime> localNow = () => DateTime.Now;
 
     /// <summary>The latest save on its way to disk (tests wait for it); its name once the file is whole there.</summary>
-    [NoCopy] internal Task<string?>? saving;
+    internal Task<string?>? saving;
 
     /// <summary>Raised with the full path of every photo written.</summary>
     [field: NoCopy] public event Action<string>? PhotoSaved;

@@ -28,9 +28,9 @@ public sealed class SceneryBleed : Component, IFrameUpdate
     /// <summary>The sideways strips made so far, left and right in turn; those a window does not need are off.</summary>
     public List<RawImage> sides = new();
 
-    [NoCopy] private Picture? edgesOf, topRow, bottomRow;
-    [NoCopy] private RectF fitted;
-    [NoCopy] private Vector2 fittedSize;
+    private Picture? edgesOf, topRow, bottomRow;
+    private RectF fitted;
+    private Vector2 fittedSize;
 
     /// <summary>Adds the strips to a background image.</summary>
     internal static SceneryBleed Add(Image background)

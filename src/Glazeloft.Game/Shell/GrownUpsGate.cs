@@ -33,8 +33,8 @@ public sealed class GrownUpsGate : Component
     /// <summary>The number on each answer button now.</summary>
     [NoCopy] public int[] choices = new int[ChoiceCount];
 
-    [NoCopy] private Action? onPassed;
-    [NoCopy] private Action? onRefused;
+    private Action? onPassed;
+    private Action? onRefused;
 
     public bool IsAsking => onPassed != null && Owner.IsActiveInHierarchy;
 

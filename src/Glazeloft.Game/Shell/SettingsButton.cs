@@ -62,7 +62,7 @@ public sealed class SettingsButton : Component, IFrameUpdate
     public string? nextScene;
     [NoCopy] public AudioSource? gameMusic;
 
-    [NoCopy] private Vector2 mirroredFor = new(float.NaN);
+    private Vector2 mirroredFor = new(float.NaN);
 
     private Sfx? Sound => sfx is { IsDestroyed: false } ? sfx : sfx = Sfx.In(World);
 

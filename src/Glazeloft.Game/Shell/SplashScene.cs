@@ -26,8 +26,8 @@ public sealed class SplashScene : Component
     /// <summary>Blinks completed so far.</summary>
     public int blinkCount;
 
-    [NoCopy] private Timeline? bounces;
-    [NoCopy] private Timeline? blinks;
+    private Timeline? bounces;
+    private Timeline? blinks;
 
     protected override void OnCreated()
     {

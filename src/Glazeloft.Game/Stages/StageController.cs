@@ -1,5 +1,6 @@
 using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Game.Stages;
@@ -21,6 +22,28 @@ public abstract class StageController : Component, IItemListener
     public virtual void ItemReleased(Item item) { }
     public virtual void ItemOnTriggerEnter(SceneObject interactWith) { }
     public virtual void ItemOnTriggerExit(SceneObject interactWith) { }
+
+    /// <summary>
+    /// What the last scene handed on (the candy, the box) takes the place, size and drawing order
+    /// of the stand-in built for it, which hides. When nothing came, the stand-in stays and the
+    /// log says so; null then.
+    /// </summary>
+    protected SceneObject? TakeArrivingPlace(string name, SceneObject? standIn, string noneArrived)
+    {
+        var arrived = World!.FindObject(name);
+        if (arrived == null)
+        {
+            World.Log.Write(LogLevel.Warning, noneArrived);
+            return null;
+        }
+        if (standIn == null) return arrived;
+        arrived.SetParent(standIn.Parent, keepWorldPlacement: true);
+        arrived.SiblingIndex = standIn.SiblingIndex;
+        arrived.Transform.LocalPosition = standIn.Transform.LocalPosition;
+        arrived.Transform.LocalScale = standIn.Transform.LocalScale;
+        standIn.Hide();
+        return arrived;
+    }
 
     /// <summary>Shows the next button towards the stage table's next scene (home after the last stage), animated as the table says.</summary>
     protected void OfferNextButton() => OfferNextButton(stage == null || stage.NextScene == null || stage.NextAnimated);

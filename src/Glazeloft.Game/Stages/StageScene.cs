@@ -27,6 +27,14 @@ public sealed class StageScene<T> where T : StageController
     public T Controller { get; }
     public Constants.Stage Stage { get; }
 
+    /// <summary>The three a builder works with, in one line: <c>var (world, canvas, scene) = s;</c></summary>
+    public void Deconstruct(out GameWorld world, out SceneObject canvas, out T controller)
+    {
+        world = World;
+        canvas = Canvas;
+        controller = Controller;
+    }
+
     /// <summary>Runs once the stage shell is placed (for wiring that needs the overlay or the dialogs).</summary>
     public void AfterShell(Action<StageShell> wire) => afterShell.Add(wire);
 }

@@ -9,11 +9,11 @@ namespace Glazeloft.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private float volume = 1f;
-    [NoCopy] private IAudioOutput? output;
-    [NoCopy] private int voice;
-    [NoCopy] private bool paused;
-    [NoCopy] private readonly List<(int Voice, float Scale)> oneShots = new();
+    [Copied] private float volume = 1f;
+    private IAudioOutput? output;
+    private int voice;
+    private bool paused;
+    private readonly List<(int Voice, float Scale)> oneShots = new();
 
     public SoundClip? Clip { get; set; }
     public bool Loop { get; set; }

@@ -18,12 +18,12 @@ public sealed class KeyframeAnimation : Component, IFrameUpdate
         public UiGroup? Group;
     }
 
-    [NoCopy] private Bound[] bound = Array.Empty<Bound>();
-    [NoCopy] private KeyframeClip? boundClip;
-    [NoCopy] private readonly List<Graphic> graphics = new();
-    [NoCopy] private float time;
-    [NoCopy] private bool playing;
-    [NoCopy] private long startFrame = -1;
+    private Bound[] bound = Array.Empty<Bound>();
+    private KeyframeClip? boundClip;
+    private readonly List<Graphic> graphics = new();
+    private float time;
+    private bool playing;
+    private long startFrame = -1;
 
     public KeyframeClip? Clip { get; set; }
     public bool Loop { get; set; }

@@ -25,12 +25,12 @@ public sealed class ParticleEmitter : Graphic, IFrameUpdate
         public float Life;
     }
 
-    [NoCopy] private Particle[] particles = Array.Empty<Particle>();
-    [NoCopy] private int count;
-    [NoCopy] private bool emitting;
-    [NoCopy] private float elapsed;
-    [NoCopy] private float owed;
-    [NoCopy] private Random random = new(1);
+    private Particle[] particles = Array.Empty<Particle>();
+    private int count;
+    private bool emitting;
+    private float elapsed;
+    private float owed;
+    private Random random = new(1);
 
     public Picture? Picture { get; set; }
     public ParticleSpace Space { get; set; } = ParticleSpace.Local;

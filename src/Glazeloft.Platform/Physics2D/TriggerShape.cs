@@ -14,7 +14,7 @@ namespace Glazeloft.Platform.Physics2D;
 /// </summary>
 public sealed class TriggerShape : Component
 {
-    [NoCopy] internal int id;
+    internal int id;
 
     public ShapeKind Kind { get; set; } = ShapeKind.Box;
 

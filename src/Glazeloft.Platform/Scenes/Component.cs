@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Timing;
 
@@ -10,8 +11,20 @@ namespace Glazeloft.Platform.Scenes;
 /// object switch on and off; <see cref="OnSceneStart"/> before its first frame (see <see cref="IFrameUpdate"/>);
 /// <see cref="OnDestroyed"/> at the end of the frame in which destruction was asked.
 /// </summary>
+/// <remarks>
+/// Copying reads a component's fields and properties and makes a new one; calls by method name
+/// look its methods up. The annotation keeps all of those on every component when the program is
+/// trimmed or compiled ahead of time.
+/// </remarks>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private bool enabled = true;
     internal bool created;
     internal bool started;

@@ -1,13 +1,17 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Glazeloft.Platform.Scenes;
 
 /// <summary>
-/// Deep copies of object hierarchies. Component fields are copied by value; a field that points
-/// at an object or component inside the copied hierarchy is re-pointed to its copy, also inside
-/// lists, arrays and callback bindings. Fields marked <see cref="NoCopyAttribute"/> start fresh.
+/// Deep copies of object hierarchies. What a copy carries over is a component's public state: its
+/// public fields and the fields of its public auto-properties, unless marked
+/// <see cref="NoCopyAttribute"/>, and the other fields marked <see cref="CopiedAttribute"/>;
+/// everything else starts fresh, as a new component's would. Values are copied; a field that
+/// points at an object or component inside the copied hierarchy is re-pointed to its copy, also
+/// inside lists, arrays and callback bindings.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -102,17 +106,29 @@ internal static class ObjectCopier
 
     private static bool NeedsElementCopy(Type et) => !et.IsPrimitive;
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type) => fieldCache.GetOrAdd(type, t =>
     {
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
-        {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(NoCopyAttribute), false)) continue;
-                list.Add(f);
-            }
-        }
+                if (IsCopied(x, f)) list.Add(f);
         return list.ToArray();
     });
+
+    internal static bool IsCopied([DynamicallyAccessedMembers(Component.Reflected)] Type declaring, FieldInfo f)
+    {
+        if (f.IsDefined(typeof(CopiedAttribute), false)) return true;
+        if (f.IsDefined(typeof(NoCopyAttribute), false)) return false;
+        return f.IsPublic || IsPublicAutoProperty(declaring, f);
+    }
+
+    // An auto-property's field is named "<Name>k__BackingField" by the compiler.
+    private static bool IsPublicAutoProperty([DynamicallyAccessedMembers(Component.Reflected)] Type declaring, FieldInfo f)
+    {
+        if (!f.Name.StartsWith('<')) return false;
+        int end = f.Name.IndexOf('>');
+        if (end < 2 || !f.Name.AsSpan(end).StartsWith(">k__BackingField")) return false;
+        var property = declaring.GetProperty(f.Name[1..end], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return property?.GetMethod is { IsPublic: true };
+    }
 }

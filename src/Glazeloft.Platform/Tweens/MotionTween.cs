@@ -10,7 +10,7 @@ namespace Glazeloft.Platform.Tweens;
 /// </summary>
 public sealed class MotionTween : Component
 {
-    [NoCopy] private Tween running;
+    private Tween running;
 
     public MotionKind Kind { get; set; } = MotionKind.LocalPosition;
     public Vector3 From { get; set; }

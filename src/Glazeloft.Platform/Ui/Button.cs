@@ -16,10 +16,10 @@ public sealed class Button : Component, IPressHandler, IReleaseHandler, ITapHand
     private const float PressSeconds = 0.06f;
     private const float ReleaseSeconds = 0.12f;
 
-    private Callbacks clicked = new();
-    private bool interactable = true;
-    [NoCopy] private bool held;
-    [NoCopy] private float amount; // 0 at rest, 1 fully pressed
+    [Copied] private Callbacks clicked = new();
+    [Copied] private bool interactable = true;
+    private bool held;
+    private float amount; // 0 at rest, 1 fully pressed
 
     /// <summary>Run on every tap while the button is interactable.</summary>
     public Callbacks Clicked => clicked;

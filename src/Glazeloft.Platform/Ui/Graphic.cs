@@ -13,13 +13,13 @@ namespace Glazeloft.Platform.Ui;
 /// </summary>
 public abstract class Graphic : Component
 {
-    private Rgba color = Rgba.White;
-    private bool acceptsPointer = true;
-    [NoCopy] private UiRect? rect;
-    [NoCopy] internal bool emitFailed;
+    [Copied] private Rgba color = Rgba.White;
+    [Copied] private bool acceptsPointer = true;
+    private UiRect? rect;
+    internal bool emitFailed;
 
     /// <summary>Multiplied in at drawing time by a pressed button, so the game's own colour is never overwritten.</summary>
-    [NoCopy] internal Rgba tint = Rgba.White;
+    internal Rgba tint = Rgba.White;
 
     public Rgba Color
     {

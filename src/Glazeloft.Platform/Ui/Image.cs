@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Rendering;
+using Glazeloft.Platform.Scenes;
 
 namespace Glazeloft.Platform.Ui;
 
@@ -13,7 +14,7 @@ namespace Glazeloft.Platform.Ui;
 /// </summary>
 public sealed class Image : Graphic
 {
-    private float fill = 1;
+    [Copied] private float fill = 1;
 
     public Picture? Picture { get; set; }
 

@@ -22,15 +22,15 @@ public sealed class PagingScrollView : Component, IDragHandler, IFrameUpdate
 {
     private const double SwipeWindowSeconds = 0.1;
 
-    private Callbacks pageChanged = new();
-    [NoCopy] private Tween snap;
-    [NoCopy] private bool dragging;
-    [NoCopy] private float dragStartX;
-    [NoCopy] private int dragStartPage;
-    [NoCopy] private float pressLocalX;
-    [NoCopy] private readonly (double Time, float X)[] samples = new (double, float)[16];
-    [NoCopy] private int sampleCount;
-    [NoCopy] private int sampleNext;
+    [Copied] private Callbacks pageChanged = new();
+    private Tween snap;
+    private bool dragging;
+    private float dragStartX;
+    private int dragStartPage;
+    private float pressLocalX;
+    private readonly (double Time, float X)[] samples = new (double, float)[16];
+    private int sampleCount;
+    private int sampleNext;
 
     /// <summary>The strip whose children are the pages; the view's first child when not set.</summary>
     public SceneObject? Content { get; set; }

@@ -8,7 +8,7 @@ namespace Glazeloft.Platform.Ui;
 /// </summary>
 public sealed class RectMask : Component
 {
-    [NoCopy] private UiRect? rect;
+    private UiRect? rect;
 
     public UiRect Rect
     {

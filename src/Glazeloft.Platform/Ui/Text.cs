@@ -15,9 +15,9 @@ namespace Glazeloft.Platform.Ui;
 /// </summary>
 public sealed class Text : Graphic
 {
-    [NoCopy] private Picture? picture;
-    [NoCopy] private TextStyle drawnStyle;
-    [NoCopy] private bool hasPicture;
+    private Picture? picture;
+    private TextStyle drawnStyle;
+    private bool hasPicture;
 
     public string Content { get; set; } = "";
 

@@ -9,7 +9,7 @@ namespace Glazeloft.Platform.Ui;
 /// </summary>
 public sealed class UiGroup : Component
 {
-    private float alpha = 1;
+    [Copied] private float alpha = 1;
 
     public float Alpha
     {

@@ -18,30 +18,30 @@ public sealed class UiRect : Component
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    private Vector2 anchorMin = Centre;
-    private Vector2 anchorMax = Centre;
-    private Vector2 pivot = Centre;
-    private Vector2 size = new(100, 100);
-    private Vector2 anchored;
+    [Copied] private Vector2 anchorMin = Centre;
+    [Copied] private Vector2 anchorMax = Centre;
+    [Copied] private Vector2 pivot = Centre;
+    [Copied] private Vector2 size = new(100, 100);
+    [Copied] private Vector2 anchored;
 
     // The transform's position version the anchored position was last reconciled with. When the
     // object moved since (a tween, a drag, game code writing the local position), the local position is
     // the truth and the anchored position follows it; otherwise the anchored position is the
     // truth and the local position follows the parent's layout.
-    [NoCopy] private int syncedVersion = -1;
+    private int syncedVersion = -1;
 
     // The local position the last layout left, copied with the rectangle: a copy (an object
     // template spawned into a scene) that still stands there was laid out, not moved, so its
     // anchored position stays the truth and it follows the screen it lands on.
-    private Vector2 laidOutAt = new(float.NaN);
-    [NoCopy] internal int layoutSlot = -1;
+    [Copied] private Vector2 laidOutAt = new(float.NaN);
+    internal int layoutSlot = -1;
 
     // The local rectangle as worked out in the layout pass numbered memoPass (see LayoutPass).
-    [NoCopy] private int memoPass;
-    [NoCopy] private RectF memoRect;
+    private int memoPass;
+    private RectF memoRect;
 
     /// <summary>Extra scale drawn about the pivot (a pressed button's squash); not part of the layout.</summary>
-    [NoCopy] internal Vector2 visualScale = Vector2.One;
+    internal Vector2 visualScale = Vector2.One;
 
     public Vector2 AnchorMin
     {

@@ -47,7 +47,7 @@ public sealed class StageKitTests
     {
         using var g = ShellPlay.Launch();
         ShellPlay.ToMenu(g);
-        StageKit.Register<JugStage>(g.World, Constants.FreezingScene, BuildJugStage, PourWalk);
+        StageKit.Register<JugStage>(g.World, Constants.FreezingScene, GameArt.Freezing.Background, BuildJugStage, PourWalk);
         // A stand-in registered after the real stage does not take the name back.
         PlaceholderStages.Configure(g.World);
 
@@ -73,12 +73,40 @@ public sealed class StageKitTests
         g.AssertNoErrors();
     }
 
+    /// <summary>A controller whose builder forgets two of its wires; what play fills in is marked so.</summary>
+    private sealed class LooseStage : StageController
+    {
+        public SceneObject? door = null;
+        public Glazeloft.Platform.Audio.SoundClip? bell = null;
+        public SceneObject? lamp;
+        [NoCopy] public Item? held = null;
+        public int count = 0;
+    }
+
+    [Fact]
+    public void AWiringFieldTheBuilderLeftEmptyIsAnErrorLineWhenTheStageIsBuilt()
+    {
+        using var g = ShellPlay.Launch();
+        ShellPlay.ToMenu(g);
+        StageKit.Register<LooseStage>(g.World, Constants.FreezingScene, GameArt.Freezing.Background,
+            s => s.Controller.lamp = Props.Picture(s.World, s.Canvas, "Lamp", GameArt.Cooking.Stove, Vector2.Zero).Owner, PourWalk);
+        ShellPlay.OpenStage(g, Constants.FreezingScene);
+        Assert.Equal(new[]
+        {
+            "error: the FreezingScene builder left LooseStage.door unwired",
+            "error: the FreezingScene builder left LooseStage.bell unwired",
+        }, g.LogLines.Where(l => l.Contains("unwired")));
+        // The kit painted the stage's background at the back of the canvas.
+        var lamp = ShellPlay.Obj(g, "Lamp");
+        Assert.Equal("Background", lamp.Parent!.GetChild(0).Name);
+    }
+
     [Fact]
     public void ATypedListenerHearsTheFourItemMessagesInTheOrderADragMakesThem()
     {
         using var g = ShellPlay.Launch();
         ShellPlay.ToMenu(g);
-        StageKit.Register<JugStage>(g.World, Constants.CandyMakingScene, BuildJugStage, PourWalk);
+        StageKit.Register<JugStage>(g.World, Constants.CandyMakingScene, GameArt.Freezing.Background, BuildJugStage, PourWalk);
         ShellPlay.OpenStage(g, Constants.CandyMakingScene);
         var controller = ShellPlay.Obj(g, Constants.SceneManagerObject).Get<JugStage>()!;
 

@@ -83,15 +83,15 @@ public sealed class CandyMakingScene : StageController
         fruitSound, switchSound, stoveSound, barComingSound, barGoingSound;
 
     /// <summary>The item last picked up.</summary>
-    public Item? selectedItem;
+    [NoCopy] public Item? selectedItem;
 
     /// <summary>The current entry of <see cref="menuBar"/>.</summary>
     public int itemNum;
 
-    [NoCopy] private Sfx? sfx;
+    private Sfx? sfx;
 
     // The three fades of a stir, kept so that a pause can stop them where they are.
-    [NoCopy] private Tween dissolving, clearingWater, meltingSugar;
+    private Tween dissolving, clearingWater, meltingSugar;
 
     protected override void OnSceneStart()
     {

@@ -59,26 +59,21 @@ public static class CookingStage
     private static readonly float[] SlotY = { 201, 69, -63, -195 };
 
     internal static void Configure(GameWorld world) =>
-        StageKit.Register<CandyMakingScene>(world, Constants.CandyMakingScene, Build, CookingWalk.Walk);
+        StageKit.Register<CandyMakingScene>(world, Constants.CandyMakingScene, GameArt.Cooking.Background, Build, CookingWalk.Walk);
 
     private static void Build(StageScene<CandyMakingScene> s)
     {
-        var w = s.World;
-        var canvas = s.Canvas;
-        var c = s.Controller;
-
+        var (w, canvas, scene) = s;
         // The design canvas, not the whole window: anchors then mean the same spot on every screen.
         var canvasRect = canvas.Get<UiRect>()!;
         canvasRect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         canvasRect.Size = new Vector2(Screen.DesignWidth, Screen.DesignHeight);
 
-        Background(w, canvas, GameArt.Cooking.Background);
-
         // Behind the menu, so that the progress bar slides out from under it.
         var gauges = Node(canvas, "Gauges");
         gauges.Add<UiRect>().Size = Vector2.Zero;
         gauges.Transform.LocalPosition = new Vector3(-129, PotAt.Y, 0);
-        c.progressBar = BuildProgressBar(w, gauges);
+        scene.progressBar = BuildProgressBar(w, gauges);
 
         BuildMenu(s);
 
@@ -95,9 +90,9 @@ public static class CookingStage
         burner.knobOff = Pic(w, GameArt.Cooking.StoveSwitchOff);
         burner.knobOn = Pic(w, GameArt.Cooking.StoveSwitchOn);
         var stoveSwitch = Props.Button(w, canvas, StoveSwitchName, GameArt.Cooking.StoveSwitchOff, StoveAt + new Vector2(157, -27),
-            c, nameof(CandyMakingScene.StoveSwitchClicked));
+            scene, nameof(CandyMakingScene.StoveSwitchClicked));
         stoveSwitch.Interactable = false;
-        c.stoveSwitch = stoveSwitch;
+        scene.stoveSwitch = stoveSwitch;
 
         BuildFruitsBar(s);
 
@@ -106,39 +101,38 @@ public static class CookingStage
             AnimationType.None, shadow: false);
         spoon.canDrag = false;
         spoon.usedByMoving = true; // a stir: carried to the pot without a finger, it stirs by itself
-        c.spoon = spoon.Owner;
+        scene.spoon = spoon.Owner;
         // The peg it hangs from, over the top of its handle; the spoon comes back to it when done.
         Props.Picture(w, canvas, "Spoon Peg", GameArt.Cooking.SpoonPeg, new Vector2(478, 148));
-        c.spoonIdle = Pic(w, GameArt.Cooking.Spoon);
-        c.spoonInPot = Pic(w, GameArt.Cooking.SpoonInPot);
+        scene.spoonIdle = Pic(w, GameArt.Cooking.Spoon);
+        scene.spoonInPot = Pic(w, GameArt.Cooking.SpoonInPot);
 
-        c.help = Props.Hint(w, canvas, Vector2.Zero);
+        scene.help = Props.Hint(w, canvas, Vector2.Zero);
 
-        c.itemPickSound = Sound(w, GameSounds.ItemPick);
-        c.itemDropSound = Sound(w, GameSounds.ItemDrop);
-        c.waterPourSound = Sound(w, GameSounds.WaterPour);
-        c.sugarSound = Sound(w, GameSounds.SugarPour);
-        c.syrupSound = Sound(w, GameSounds.SyrupPour);
-        c.spoonMixing = Sound(w, GameSounds.SpoonStir);
-        c.fruitSound = Sound(w, GameSounds.FruitPlop);
-        c.switchSound = Sound(w, GameSounds.StoveSwitch);
-        c.stoveSound = Sound(w, GameSounds.StoveLoop);
-        c.barComingSound = Sound(w, GameSounds.BarIn);
-        c.barGoingSound = Sound(w, GameSounds.BarOut);
+        scene.itemPickSound = Sound(w, GameSounds.ItemPick);
+        scene.itemDropSound = Sound(w, GameSounds.ItemDrop);
+        scene.waterPourSound = Sound(w, GameSounds.WaterPour);
+        scene.sugarSound = Sound(w, GameSounds.SugarPour);
+        scene.syrupSound = Sound(w, GameSounds.SyrupPour);
+        scene.spoonMixing = Sound(w, GameSounds.SpoonStir);
+        scene.fruitSound = Sound(w, GameSounds.FruitPlop);
+        scene.switchSound = Sound(w, GameSounds.StoveSwitch);
+        scene.stoveSound = Sound(w, GameSounds.StoveLoop);
+        scene.barComingSound = Sound(w, GameSounds.BarIn);
+        scene.barGoingSound = Sound(w, GameSounds.BarOut);
     }
 
     private static void BuildMenu(StageScene<CandyMakingScene> s)
     {
-        var w = s.World;
-        var c = s.Controller;
+        var (w, _, scene) = s;
         var menu = Props.Picture(w, s.Canvas, MenuName, GameArt.Cooking.MenuBar, MenuAt).Owner;
         menu.Transform.LocalScale = new Vector3(MenuScale, MenuScale, 1);
-        c.menuBar = menu;
+        scene.menuBar = menu;
 
         // The water jug pours from a spout on its left: the stream starts there and falls.
         var jug = PourItem(w, menu, WaterJugName, GameArt.Cooking.WaterJug, SlotY[0], 0.85f);
         jug.canDrag = true;
-        c.jugTilted = Pic(w, GameArt.Cooking.WaterJugTilted);
+        scene.jugTilted = Pic(w, GameArt.Cooking.WaterJugTilted);
         var stream = Effect(w, jug.Owner, "Water Stream", GameArt.Cooking.WaterDrop, new Vector2(-81, -9));
         stream.Rate = 95;
         stream.Duration = 3.9f;
@@ -172,8 +166,8 @@ public static class CookingStage
         grains.EndAlpha = 0.8f;
         // The heap lies in the bowl; sliding out of it, it is gone.
         var bowl = Window(scoop.Owner, "Scoop Bowl", new Vector2(-82, -37), new Vector2(28, 66));
-        c.sugarInSpoon = Props.Picture(w, bowl, "Sugar On Scoop", GameArt.Cooking.SugarOnScoop, new Vector2(-25, 39)).Owner;
-        c.sugarInSpoon.Hide();
+        scene.sugarInSpoon = Props.Picture(w, bowl, "Sugar On Scoop", GameArt.Cooking.SugarOnScoop, new Vector2(-25, 39)).Owner;
+        scene.sugarInSpoon.Hide();
 
         var bottle = PourItem(w, menu, SyrupName, GameArt.Cooking.SyrupBottle, SlotY[2], 0.75f);
         var drops = Effect(w, bottle.Owner, "Syrup Drops", GameArt.Cooking.SyrupDrop, new Vector2(0, -78));
@@ -191,8 +185,8 @@ public static class CookingStage
         drops.EndAlpha = 0.9f;
         // The syrup stands in the bottle's glass and sinks out of it as it pours.
         var glass = Window(bottle.Owner, "Bottle Glass", new Vector2(-36, -75), new Vector2(36, 27));
-        c.syrupInSpoon = Props.Picture(w, glass, "Syrup In Bottle", GameArt.Cooking.SyrupOnBottle, new Vector2(0, -24)).Owner;
-        c.syrupInSpoon.Hide();
+        scene.syrupInSpoon = Props.Picture(w, glass, "Syrup In Bottle", GameArt.Cooking.SyrupOnBottle, new Vector2(0, -24)).Owner;
+        scene.syrupInSpoon.Hide();
 
         // The flavour entry: a basket of fruit that opens the flavours; it is no item.
         var entryImage = Image(w, menu, FlavorEntryName, GameArt.Cooking.FlavorEntry, new Vector2(0, SlotY[3]));
@@ -256,31 +250,30 @@ public static class CookingStage
 
     private static void BuildPot(StageScene<CandyMakingScene> s, StoveBurner burner)
     {
-        var w = s.World;
-        var c = s.Controller;
+        var (w, _, scene) = s;
         var potImage = Props.Picture(w, s.Canvas, PotName, GameArt.Cooking.Pot, PotAt);
         var pot = potImage.Owner;
         pot.Add<TriggerShape>().Size = new Vector2(300, 250);
-        c.pot = pot;
+        scene.pot = pot;
 
         // The liquids lie inside the opening; low down they are hidden by the front wall, so each rises into view.
         var contents = Node(pot, "Contents");
         contents.Transform.LocalPosition = new Vector3(0, 56, 0);
         const float below = -100;
-        c.waterForSugar = Layer(w, contents, "Water", GameArt.Cooking.Water, below, hidden: true);
-        c.sugar = Layer(w, contents, "Sugar Heap", GameArt.Cooking.SugarHeap, below, hidden: true);
-        c.sugarDissolved = Layer(w, contents, "Sugar Water", GameArt.Cooking.SugarDissolved, -19, alpha: 0);
-        c.syrup = Layer(w, contents, "Syrup Layer", GameArt.Cooking.Syrup, below, hidden: true);
-        c.waterForSyrup = Layer(w, contents, "Water Again", GameArt.Cooking.Water, below);
-        c.flavor = Layer(w, contents, "Flavor Syrup", GameArt.FlavorSyrup(Constants.DefaultFlavor), -19, alpha: 0);
+        scene.waterForSugar = Layer(w, contents, "Water", GameArt.Cooking.Water, below, hidden: true);
+        scene.sugar = Layer(w, contents, "Sugar Heap", GameArt.Cooking.SugarHeap, below, hidden: true);
+        scene.sugarDissolved = Layer(w, contents, "Sugar Water", GameArt.Cooking.SugarDissolved, -19, alpha: 0);
+        scene.syrup = Layer(w, contents, "Syrup Layer", GameArt.Cooking.Syrup, below, hidden: true);
+        scene.waterForSyrup = Layer(w, contents, "Water Again", GameArt.Cooking.Water, below);
+        scene.flavor = Layer(w, contents, "Flavor Syrup", GameArt.FlavorSyrup(Constants.DefaultFlavor), -19, alpha: 0);
         burner.melt = Layer(w, contents, "Fruit Melt", GameArt.Cooking.FruitMelt, -19, alpha: 0).Get<Image>();
 
         // Four fruits fall into the pot; the template itself stays hidden.
         var fruitsInPot = Node(contents, "Fruits In Pot");
         fruitsInPot.Transform.LocalPosition = new Vector3(0, -10, 0);
         fruitsInPot.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
-        c.fruit = Props.Picture(w, fruitsInPot, "Fruit", GameArt.Fruit(Constants.DefaultFlavor), new Vector2(0, 180)).Owner;
-        c.fruit.Hide();
+        scene.fruit = Props.Picture(w, fruitsInPot, "Fruit", GameArt.Fruit(Constants.DefaultFlavor), new Vector2(0, 180)).Owner;
+        scene.fruit.Hide();
 
         var steam = Node(contents, "Steam").Add<ParticleEmitter>();
         steam.Picture = Pic(w, GameArt.Common.SoftDot);
@@ -304,7 +297,7 @@ public static class CookingStage
         var thermometer = Props.Picture(w, pot, ThermometerName, GameArt.Cooking.Thermometer, new Vector2(-108, 92)).Owner;
         thermometer.Transform.LocalAngles = new Vector3(0, 0, 12);
         thermometer.Hide();
-        c.thermometer = thermometer;
+        scene.thermometer = thermometer;
         burner.thermometer = thermometer;
 
         Props.Picture(w, pot, "Pot Front", GameArt.Cooking.PotFront, Vector2.Zero);
@@ -320,20 +313,19 @@ public static class CookingStage
 
     private static void BuildFruitsBar(StageScene<CandyMakingScene> s)
     {
-        var w = s.World;
-        var c = s.Controller;
+        var (w, _, scene) = s;
         var bar = Props.Picture(w, s.Canvas, FruitsBarName, GameArt.Cooking.FruitsBar, new Vector2(40, 175)).Owner;
         var buttons = Node(bar, "Fruits");
         for (int n = 1; n <= GameArt.FlavorCount; n++)
         {
             int flavor = n;
             var img = Image(w, buttons, FlavorButtonName(n), GameArt.Cooking.FlavorButton(n), new Vector2(-245 + 98 * (n - 1), 4));
-            img.Owner.Add<Button>().Clicked.Add(() => c.AddFruits(flavor));
+            img.Owner.Add<Button>().Clicked.Add(() => scene.AddFruits(flavor));
         }
         bar.Hide();
         bar.Add<LeftOutOfCaptures>();
-        c.fruitsBar = bar;
-        c.fruits = buttons;
+        scene.fruitsBar = bar;
+        scene.fruits = buttons;
     }
 
     /// <summary>

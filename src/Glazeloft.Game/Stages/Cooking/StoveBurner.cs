@@ -32,9 +32,9 @@ public sealed class StoveBurner : Component, IFrameUpdate
 
     public ParticleEmitter? steam;
 
-    [NoCopy] private float glow;
-    [NoCopy] private float time;
-    [NoCopy] private bool wasLit;
+    private float glow;
+    private float time;
+    private bool wasLit;
 
     public bool IsLit => thermometer is { IsDestroyed: false } t && t.IsActiveInHierarchy;
 

@@ -66,7 +66,7 @@ public sealed class DecorationItem : Component
 
     [NoCopy] public Sfx? sfx;
 
-    [NoCopy] private bool listening;
+    private bool listening;
 
     protected override void OnSceneStart()
     {

@@ -56,7 +56,7 @@ public static class DecorationStage
     };
 
     internal static void Configure(GameWorld world) =>
-        StageKit.Register<DecorationScene>(world, Constants.DecorationScene, Build, Walk);
+        StageKit.Register<DecorationScene>(world, Constants.DecorationScene, GameArt.Decoration.Background, Build, Walk);
 
     /// <summary>The category button of a folder, by object name.</summary>
     public static string CategoryName(string folder) => folder + " Category";
@@ -66,11 +66,7 @@ public static class DecorationStage
 
     private static void Build(StageScene<DecorationScene> s)
     {
-        var w = s.World;
-        var canvas = s.Canvas;
-        var scene = s.Controller;
-        ShellUi.Background(w, canvas, GameArt.Decoration.Background);
-
+        var (w, canvas, scene) = s;
         // The shared grid of thumbnails, in a window the finger can slide when it holds more than fit.
         Props.Picture(w, canvas, "Thumbnail Panel", GameArt.Decoration.MenuPanel, ThumbsAt, ThumbsPanel).Owner.Add<LeftOutOfCaptures>();
         var window = ShellUi.Node(canvas, "Thumbnails");

@@ -31,8 +31,8 @@ public sealed class DecorationSubItem : Component, IPressHandler, IDragHandler, 
     public SoundClip? pickSound;
     public SoundClip? dropSound;
 
-    [NoCopy] private Sfx? sfx;
-    [NoCopy] private Tween lift;
+    private Sfx? sfx;
+    private Tween lift;
 
     /// <summary>Only on the table it was placed on: once its tool panel is gone (the candy moved on), it keeps still.</summary>
     private PanningTools? Tools => panningTools is { IsDestroyed: false } t && World != null ? t : null;

@@ -24,7 +24,7 @@ public sealed class PanningTools : Component, IFrameUpdate
 
     [NoCopy] public Sfx? sfx;
 
-    [NoCopy] private Tween pop;
+    private Tween pop;
 
     /// <summary>Room between the decoration and the panel, and between the panel and the screen's edge.</summary>
     public float gap = 16f;

@@ -19,11 +19,11 @@ public sealed class ThumbnailScroll : Component, IDragHandler, IFrameUpdate
     /// <summary>The grid that slides; its rectangle has the window's size and its rows start at its top.</summary>
     public SceneObject? content;
 
-    [NoCopy] private bool dragging;
-    [NoCopy] private float startY;
-    [NoCopy] private float pressY;
-    [NoCopy] private float restY = float.NaN;
-    [NoCopy] private SceneObject? firstShown;
+    private bool dragging;
+    private float startY;
+    private float pressY;
+    private float restY = float.NaN;
+    private SceneObject? firstShown;
 
     /// <summary>How far the grid is slid up from its rest, in the window's units.</summary>
     public float Scrolled => content == null || float.IsNaN(restY) ? 0 : content.Transform.LocalPosition.Y - restY;

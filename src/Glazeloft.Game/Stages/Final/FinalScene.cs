@@ -2,7 +2,6 @@ using Glazeloft.Game.Ads;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
-using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Stages.Final;
 
@@ -34,19 +33,8 @@ public sealed class FinalScene : StageController
 
     protected override void OnCreated()
     {
-        box = World!.FindObject(BoxObject);
-        if (box == null)
-        {
-            // Opened without passing the packing table (a developer's direct start): the stand-in stays.
-            World.Log.Write(LogLevel.Warning, "final scene: no box arrived; the stand-in box stays");
-            return;
-        }
-        if (newBox == null) return;
-        box.SetParent(newBox.Parent, keepWorldPlacement: true);
-        box.SiblingIndex = newBox.SiblingIndex;
-        box.Transform.LocalPosition = newBox.Transform.LocalPosition;
-        box.Transform.LocalScale = newBox.Transform.LocalScale;
-        newBox.Hide();
+        // Opened without passing the packing table (a developer's direct start): the stand-in stays.
+        box = TakeArrivingPlace(BoxObject, newBox, "final scene: no box arrived; the stand-in box stays");
     }
 
     protected override void OnSceneStart()

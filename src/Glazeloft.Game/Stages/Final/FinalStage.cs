@@ -35,15 +35,11 @@ public static class FinalStage
     public const float RaysTurnSeconds = 24f;
 
     internal static void Configure(GameWorld world) =>
-        StageKit.Register<FinalScene>(world, Constants.FinalScene, Build, Walk);
+        StageKit.Register<FinalScene>(world, Constants.FinalScene, GameArt.Final.Background, Build, Walk);
 
     private static void Build(StageScene<FinalScene> s)
     {
-        var world = s.World;
-        var canvas = s.Canvas;
-        var scene = s.Controller;
-        Background(world, canvas, GameArt.Final.Background);
-
+        var (world, canvas, scene) = s;
         var confettiLeft = Props.Picture(world, canvas, "ConfettiLeft", GameArt.Final.Confetti, new Vector2(-390, 110), new Vector2(420, 280));
         Looks.Bob(confettiLeft.Owner, new Vector3(-390, 110, 0), -10, 2.2f);
         var confettiRight = Props.Picture(world, canvas, "ConfettiRight", GameArt.Final.Confetti, new Vector2(330, 120), new Vector2(420, 280));

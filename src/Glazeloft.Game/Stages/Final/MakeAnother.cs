@@ -15,7 +15,7 @@ public sealed class MakeAnother : Component
 {
     public const string ButtonName = "MakeAnotherButton";
 
-    [NoCopy] private Sfx? sfx;
+    private Sfx? sfx;
 
     protected override void OnSceneStart() => sfx = Sfx.In(World);
 

@@ -40,7 +40,7 @@ public sealed class FreezingScene : StageController
     public SoundClip? barComingSound;
     public SoundClip? barGoingSound;
 
-    public Item? selectedItem;
+    [NoCopy] public Item? selectedItem;
     public int flavorNum;
     public int moldNum;
     public bool doneWithFreezing;

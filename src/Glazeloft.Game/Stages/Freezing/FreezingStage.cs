@@ -46,30 +46,26 @@ public static class FreezingStage
     private const float FillWidth = 390;
 
     internal static void Configure(GameWorld world) =>
-        StageKit.Register<FreezingScene>(world, Constants.FreezingScene, Build, Walk);
+        StageKit.Register<FreezingScene>(world, Constants.FreezingScene, GameArt.Freezing.Background, Build, Walk);
 
     private static void Build(StageScene<FreezingScene> s)
     {
-        var w = s.World;
-        var c = s.Canvas;
-        var scene = s.Controller;
-        ShellUi.Background(w, c, GameArt.Freezing.Background);
-
-        scene.doorClosed = Props.Picture(w, c, "Fridge Closed", GameArt.Freezing.FridgeClosed, FridgeAt).Owner;
-        var open = Props.Picture(w, c, "Fridge Open", GameArt.Freezing.FridgeOpen, OpenFridgeAt).Owner;
+        var (w, canvas, scene) = s;
+        scene.doorClosed = Props.Picture(w, canvas, "Fridge Closed", GameArt.Freezing.FridgeClosed, FridgeAt).Owner;
+        var open = Props.Picture(w, canvas, "Fridge Open", GameArt.Freezing.FridgeOpen, OpenFridgeAt).Owner;
         Props.DropTarget(w, open, "Fridge Inside", InsideAt, InsideSize);
         open.Hide();
         scene.doorOpen = open;
 
         // The fog rolls out in front of the open fridge.
-        var fog = Props.Picture(w, c, "Fog", GameArt.Freezing.Fog(1), FogAt);
+        var fog = Props.Picture(w, canvas, "Fog", GameArt.Freezing.Fog(1), FogAt);
         fog.Owner.Hide();
         scene.fog = fog;
         for (int i = 1; i <= GameArt.Freezing.FogCount; i++)
             if (w.Resources.Load<Picture>(GameArt.Freezing.Fog(i)) is { } frame) scene.fogSprites.Add(frame);
 
         // The table stands in front of the fridge's foot, so the tray coming out passes in front of the fridge.
-        var table = Props.Picture(w, c, "Table", GameArt.Freezing.Table, TableAt).Owner;
+        var table = Props.Picture(w, canvas, "Table", GameArt.Freezing.Table, TableAt).Owner;
         scene.table = table;
         var trayItem = Props.DraggableItem(w, table, "Tray", GameArt.Freezing.Tray, TrayAt, new[] { "Fridge Inside" },
             AnimationType.None, maxSize: TraySize, shadow: false);
@@ -84,14 +80,14 @@ public static class FreezingStage
         scene.shape = Props.Picture(w, scene.mold.Owner, "Shape", GameArt.MoldShape(1), Vector2.Zero);
         Props.Picture(w, tray, "Frost", GameArt.Freezing.Frost, Vector2.Zero).Owner.Hide();
 
-        var handle = Props.Button(w, c, "Handle", GameArt.Freezing.Handle, HandleAt, scene, nameof(FreezingScene.FridgeHandleClicked), HandleSize);
+        var handle = Props.Button(w, canvas, "Handle", GameArt.Freezing.Handle, HandleAt, scene, nameof(FreezingScene.FridgeHandleClicked), HandleSize);
         // A grip wider than the bar itself, for a small finger.
         var grip = ShellUi.Image(w, handle.Owner, "Grip", GameArt.Common.White, Vector2.Zero, new Vector2(120, 200));
         grip.Color = Rgba.Clear;
         scene.handle = handle.Owner;
 
         // The progress bar: its frame, and the icy fill sliding in from the left inside the frame's track.
-        var slot = ShellUi.Node(c, "Bar Slot");
+        var slot = ShellUi.Node(canvas, "Bar Slot");
         slot.Add<RectMask>().Rect.Size = BarSlotSize;
         slot.Get<UiRect>()!.AnchoredPosition = BarSlotAt;
         var barObject = ShellUi.Node(slot, "Progress Bar");
@@ -107,7 +103,7 @@ public static class FreezingStage
         scene.bar = fill.Owner;
 
         // The first thing to do is to open the door: the hand blinks on the handle.
-        scene.help = Props.Hint(w, c, new Vector2(FreezingScene.HandleHint.X, FreezingScene.HandleHint.Y));
+        scene.help = Props.Hint(w, canvas, new Vector2(FreezingScene.HandleHint.X, FreezingScene.HandleHint.Y));
 
         var sound = (string path) => w.Resources.Load<SoundClip>(path);
         scene.fridgeDoorOpenSound = sound(GameSounds.FridgeDoor);

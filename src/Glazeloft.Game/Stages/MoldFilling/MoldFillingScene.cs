@@ -32,7 +32,7 @@ public sealed class MoldFillingScene : StageController
     public SoundClip? syrupPourSound;
     public Help? help;
 
-    public Item? selectedItem;
+    [NoCopy] public Item? selectedItem;
     public int flavorNum;
     public int moldNum;
     [NoCopy] public Sfx? sfx;

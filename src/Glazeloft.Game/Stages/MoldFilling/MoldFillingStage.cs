@@ -36,22 +36,18 @@ public static class MoldFillingStage
     private static readonly Vector2 SpoonBowl = new(-68, 1);
 
     internal static void Configure(GameWorld world) =>
-        StageKit.Register<MoldFillingScene>(world, Constants.MoldFillingScene, Build, Walk);
+        StageKit.Register<MoldFillingScene>(world, Constants.MoldFillingScene, GameArt.MoldFilling.Background, Build, Walk);
 
     private static void Build(StageScene<MoldFillingScene> s)
     {
-        var w = s.World;
-        var c = s.Canvas;
-        var scene = s.Controller;
-        ShellUi.Background(w, c, GameArt.MoldFilling.Background);
-
+        var (w, canvas, scene) = s;
         // The pot: its back, the syrup surface, its front wall over the surface's edge.
-        var pot = Props.Picture(w, c, "Pot", GameArt.Cooking.Pot, PotAt).Owner;
+        var pot = Props.Picture(w, canvas, "Pot", GameArt.Cooking.Pot, PotAt).Owner;
         scene.syrupInPot = Props.Picture(w, pot, "Syrup In Pot", GameArt.FlavorSyrup(1), PotSyrupAt);
         Props.Picture(w, pot, "Pot Front", GameArt.Cooking.PotFront, Vector2.Zero);
 
         // The mould, with the syrup growing from its middle under the shape, which hides all but the cavity.
-        scene.mold = Props.Picture(w, c, MoldName, GameArt.Mold(1), MoldAt);
+        scene.mold = Props.Picture(w, canvas, MoldName, GameArt.Mold(1), MoldAt);
         var mouldObject = scene.mold.Owner;
         mouldObject.Transform.LocalScale = new Vector3(MoldScale, MoldScale, 1);
         mouldObject.Add<TriggerShape>().Size = new Vector2(190, 190);
@@ -60,7 +56,7 @@ public static class MoldFillingStage
         scene.shape = Props.Picture(w, mouldObject, "Shape", GameArt.MoldShape(1), Vector2.Zero);
 
         // The stream falls from the pouring spoon's bowl into the cavity.
-        var stream = ShellUi.Node(c, "Syrup Stream");
+        var stream = ShellUi.Node(canvas, "Syrup Stream");
         stream.Transform.LocalPosition = new Vector3(PouringBowl.X, PouringBowl.Y - 22, 0);
         var particles = stream.Add<ParticleEmitter>();
         particles.Picture = ShellUi.Pic(w, GameArt.Particle(1));
@@ -81,7 +77,7 @@ public static class MoldFillingStage
         scene.particles = particles;
 
         // The spoon lies on the table before the pot; it pours when its bowl comes over the mould.
-        var spoon = Props.DraggableItem(w, c, SpoonName, GameArt.MoldFilling.Spoon, SpoonAt, new[] { MoldName },
+        var spoon = Props.DraggableItem(w, canvas, SpoonName, GameArt.MoldFilling.Spoon, SpoonAt, new[] { MoldName },
             AnimationType.Scale, shadow: false);
         var trigger = spoon.Owner.Get<TriggerShape>()!;
         trigger.Size = new Vector2(110, 80);
@@ -94,7 +90,7 @@ public static class MoldFillingStage
         spoonSyrup.Owner.Hide();
         scene.syrupInSpoon = spoonSyrup.Owner;
 
-        scene.help = Props.Hint(w, c, SpoonAt + SpoonBowl);
+        scene.help = Props.Hint(w, canvas, SpoonAt + SpoonBowl);
 
         scene.spoonPickSound = w.Resources.Load<SoundClip>(GameSounds.SpoonPick);
         scene.spoonDropSound = w.Resources.Load<SoundClip>(GameSounds.SpoonDrop);

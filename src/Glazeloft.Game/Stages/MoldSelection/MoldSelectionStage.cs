@@ -35,21 +35,18 @@ public static class MoldSelectionStage
     private const float ArrowX = 300;
 
     internal static void Configure(GameWorld world) =>
-        StageKit.Register<MoldSelectionScene>(world, Constants.MoldSelectionScene, Build, Walk);
+        StageKit.Register<MoldSelectionScene>(world, Constants.MoldSelectionScene, GameArt.MoldSelection.Background, Build, Walk);
 
     private static void Build(StageScene<MoldSelectionScene> s)
     {
-        var w = s.World;
-        var c = s.Canvas;
-        ShellUi.Background(w, c, GameArt.MoldSelection.Background);
-
+        var (w, canvas, _) = s;
         // Soft light turning slowly behind the middle mould.
-        var rays = Props.Picture(w, c, "Light Rays", GameArt.Common.LightRays, MoldAt, new Vector2(620, 620));
+        var rays = Props.Picture(w, canvas, "Light Rays", GameArt.Common.LightRays, MoldAt, new Vector2(620, 620));
         rays.Alpha = 0.85f;
         rays.Owner.RotateZTo(360, 40).SetLoops(-1);
 
         // The strip: a clear panel over the middle of the screen catches the swipe anywhere on it.
-        var shelf = ShellUi.Image(w, c, "Mold Shelf", GameArt.Common.White, ShelfAt, ShelfSize);
+        var shelf = ShellUi.Image(w, canvas, "Mold Shelf", GameArt.Common.White, ShelfAt, ShelfSize);
         shelf.Color = Rgba.Clear;
         var molds = ShellUi.Node(shelf.Owner, "Molds");
         molds.Add<UiRect>().Size = ShelfSize;

@@ -33,7 +33,7 @@ public sealed class MoldShelfLook : Component, IFrameUpdate
 
     private const string HopperName = "Mold";
 
-    [NoCopy] private int shownPage;
+    private int shownPage;
 
     protected override void OnSceneStart()
     {

@@ -9,7 +9,6 @@ using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Tweens;
 using Glazeloft.Platform.Ui;
-using Glazeloft.Platform.Diagnostics;
 
 namespace Glazeloft.Game.Stages.Packing;
 
@@ -61,24 +60,12 @@ public sealed class CandyPackingScene : StageController
     /// <summary>The candy that came from the decoration table, if one did.</summary>
     [NoCopy] public SceneObject? candy;
 
-    [NoCopy] private bool filled;
+    private bool filled;
 
     protected override void OnCreated()
     {
-        var world = World!;
-        candy = world.FindObject(CandyObject);
-        if (candy == null)
-        {
-            // Opened without passing the decoration table (a developer's direct start): the plain candy stands in.
-            world.Log.Write(LogLevel.Warning, "packing: no candy arrived; the placeholder stays");
-            return;
-        }
-        if (newCandy == null) return;
-        candy.SetParent(newCandy.Parent, keepWorldPlacement: true);
-        candy.SiblingIndex = newCandy.SiblingIndex;
-        candy.Transform.LocalPosition = newCandy.Transform.LocalPosition;
-        candy.Transform.LocalScale = newCandy.Transform.LocalScale;
-        newCandy.Hide();
+        // Opened without passing the decoration table (a developer's direct start): the plain candy stands in.
+        candy = TakeArrivingPlace(CandyObject, newCandy, "packing: no candy arrived; the placeholder stays");
     }
 
     protected override void OnSceneStart()

@@ -51,15 +51,11 @@ public static class PackingStage
     public static readonly Vector2 BowPlace = new(0, 62);
 
     internal static void Configure(GameWorld world) =>
-        StageKit.Register<CandyPackingScene>(world, Constants.CandyPackingScene, Build, Walk);
+        StageKit.Register<CandyPackingScene>(world, Constants.CandyPackingScene, GameArt.Packing.Background, Build, Walk);
 
     private static void Build(StageScene<CandyPackingScene> s)
     {
-        var world = s.World;
-        var canvas = s.Canvas;
-        var scene = s.Controller;
-        Background(world, canvas, GameArt.Packing.Background);
-
+        var (world, canvas, scene) = s;
         // The gift box and what it holds.
         var box = Node(canvas, CandyPackingScene.BoxObject);
         box.Add<UiRect>().Size = new Vector2(340, 240);

@@ -30,6 +30,19 @@ public class ScriptedPlayerWindowTests(VirtualDisplay display)
                 Assert.Equal((1280, 720), (shot.Width, shot.Height));
                 Assert.True(DistinctColours(shot) > 50, $"{scene} looks empty");
             }
+            // Each scene shows its own known picture where it belongs.
+            using (var painter = Glazeloft.Game.Hosting.HeadlessGame.Start())
+            {
+                var pictures = Landmarks.Paint(painter.World);
+                var faults = new List<string>();
+                foreach (var (scene, shotName, landmark) in Landmarks.PerScene)
+                {
+                    var png = Path.Combine(shots, shotName + ".png");
+                    Assert.True(File.Exists(png), $"no screenshot {shotName}: {output}");
+                    if (Landmarks.Fault(scene, codec.Decode(File.ReadAllBytes(png)), landmark, pictures) is { } fault) faults.Add(fault);
+                }
+                Assert.True(faults.Count == 0, string.Join("\n", faults));
+            }
             Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
             // Pictures painted on the way are kept under --data, not in the player's own cache.
             Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "cache", "glazeloft", "pictures")));

@@ -125,8 +125,11 @@ public sealed class RandomSeedMonkeyTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>The monkeys play one after another, each on a core of its own, beside the other tests.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// The monkeys play on their own, after the other tests: beside them, a monkey now and then
+/// found the splash standing still for its ten seconds of game time, which no seed replays alone.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class MonkeyCollection
 {
     public const string Name = "monkey";

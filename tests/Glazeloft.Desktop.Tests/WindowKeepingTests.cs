@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Hosting;
@@ -29,7 +28,7 @@ public class WindowKeepingTests(VirtualDisplay display)
             using (var game = Start(data, lines, "--seconds", "12", "--set", $"debug.screenshotAt=1:{before};9:{after}"))
             {
                 Assert.True(WaitFor(lines, "screenshot saved: " + before, game), "no first screenshot: " + string.Join("\n", lines));
-                using (var x = new FakeKeys(display.Name!)) x.Press(320, 200, "F11");
+                using (var x = new XTestInput(display.Name!)) x.PressKey(320, 200, "F11");
                 Assert.True(game.WaitForExit(120_000), "the game did not end by itself");
             }
             Assert.Equal((800, 450), SizeOf(before));
@@ -84,40 +83,5 @@ public class WindowKeepingTests(VirtualDisplay display)
             Thread.Sleep(50);
         }
         return false;
-    }
-
-    /// <summary>The X server's test extension: the pointer over the window (the keyboard goes where it is), then a key pressed and let go.</summary>
-    private sealed class FakeKeys : IDisposable
-    {
-        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
-        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-        [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
-        [DllImport("libX11.so.6")] private static extern ulong XStringToKeysym(string name);
-        [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool press, ulong delay);
-
-        private readonly IntPtr display;
-
-        public FakeKeys(string name)
-        {
-            display = XOpenDisplay(name);
-            if (display == IntPtr.Zero) throw new InvalidOperationException("cannot open display " + name);
-        }
-
-        public void Press(int x, int y, string key)
-        {
-            XTestFakeMotionEvent(display, -1, x, y, 0);
-            XSync(display, false);
-            Thread.Sleep(300);
-            uint code = XKeysymToKeycode(display, XStringToKeysym(key));
-            XTestFakeKeyEvent(display, code, true, 0);
-            XSync(display, false);
-            Thread.Sleep(200); // held across a frame or more, as a finger does
-            XTestFakeKeyEvent(display, code, false, 0);
-            XSync(display, false);
-        }
-
-        public void Dispose() => XCloseDisplay(display);
     }
 }

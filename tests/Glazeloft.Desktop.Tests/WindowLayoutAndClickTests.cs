@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Assets;
@@ -112,7 +111,7 @@ public class WindowLayoutAndClickTests(VirtualDisplay display)
 
                 // The window is alone on the virtual screen at its top-left corner; design (x, y)
                 // lies at pixel (640 + x, 360 - y). The privacy tick, then the menu's music switch.
-                using (var x = new FakeInput(display.Name!))
+                using (var x = new XTestInput(display.Name!))
                 {
                     x.ClickBetweenFrames(640, 360 + 230);
                     Thread.Sleep(1500);
@@ -135,36 +134,5 @@ public class WindowLayoutAndClickTests(VirtualDisplay display)
         {
             Directory.Delete(data, true);
         }
-    }
-
-    /// <summary>The X server's test extension: a mouse button pressed and let go in one go, as a fast click or a synthetic one arrives.</summary>
-    private sealed class FakeInput : IDisposable
-    {
-        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
-        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-        [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
-        [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool press, ulong delay);
-
-        private readonly IntPtr display;
-
-        public FakeInput(string name)
-        {
-            display = XOpenDisplay(name);
-            if (display == IntPtr.Zero) throw new InvalidOperationException("cannot open display " + name);
-        }
-
-        public void ClickBetweenFrames(int x, int y)
-        {
-            XTestFakeMotionEvent(display, -1, x, y, 0);
-            XSync(display, false);
-            Thread.Sleep(300); // the pointer arrives and is seen in its place first
-            XTestFakeButtonEvent(display, 1, true, 0);
-            XTestFakeButtonEvent(display, 1, false, 0);
-            XFlush(display);
-        }
-
-        public void Dispose() => XCloseDisplay(display);
     }
 }

@@ -65,7 +65,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             var scenes = g.World.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal).ToList();
             int perScene = Events / scenes.Count;
             int done = 0;
-            string Where(Monkey m) => $"seed {seed}, event {done}, scene {g.ActiveScene}, last: {m.LastEvent}";
+            string Where(Monkey m) => $"seed {seed}, event {done}, scene {g.ActiveScene}, last: {m.LastEvent}, " +
+                $"time scale {g.World.Clock.TimeScale}, ad pause {g.World.Clock.AdPaused}, launches {launches}";
 
             foreach (var scene in scenes)
             {

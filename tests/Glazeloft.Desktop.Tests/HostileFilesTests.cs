@@ -181,13 +181,12 @@ public sealed partial class HostileFilesTests : IDisposable
     [GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d\d\d [^\r]*$")]
     private static partial Regex WholeLine();
 
-    private static Process Start(string data, IDictionary<string, string?> env, params string[] args)
+    private static Process Start(IDictionary<string, string?> env, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Glazeloft.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        foreach (var a in new[] { "--headless", "--seconds", "60", "--data", data, "--ads", "fill", "--set", "debug.tour=shell", "--set", $"{ShellTour.PhotosSetting}=4" }.Concat(args))
-            psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {
             if (v == null) psi.Environment.Remove(k);
@@ -195,6 +194,10 @@ public sealed partial class HostileFilesTests : IDisposable
         }
         return Process.Start(psi)!;
     }
+
+    /// <summary>A game that makes a candy as the tour does and saves four photos on its way.</summary>
+    private static Process StartTour(string data, IDictionary<string, string?> env, params string[] more) =>
+        Start(env, new[] { "--headless", "--seconds", "60", "--data", data, "--ads", "fill", "--set", "debug.tour=shell", "--set", $"{ShellTour.PhotosSetting}=4" }.Concat(more).ToArray());
 
     private static (int Code, string Out, string Err)[] All(IEnumerable<Process> started)
     {
@@ -218,13 +221,27 @@ public sealed partial class HostileFilesTests : IDisposable
     public void ThreeGamesOnOneFolderAndThreeSharingPhotosAndALogLoseNothing()
     {
         var env = Env();
-        var once = All(Enumerable.Range(0, 3).Select(_ => Start(Data, env)).ToList());
-        Assert.All(once, r => Assert.True(r.Code == 0, r.Err));
-        string refusal = $"glazeloft: the game is already running on this data folder ({Config}); this copy closes";
-        Assert.Equal(2, once.Count(r => r.Out == refusal + "\n"));
-        var ran = Assert.Single(once, r => r.Out != refusal + "\n");
-        Assert.Contains("headless run ended after", ran.Out);
-        Assert.Equal(4, ran.Out.Split('\n').Count(l => l.StartsWith("photo saved: ")));
+        // The first game stays on its menu for as long as the test needs it; it is up once its menu is.
+        using var first = Start(env, "--headless", "--seconds", "100000", "--data", Data);
+        using var up = new ManualResetEventSlim();
+        first.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("scene loaded: MainMenuScene") == true) up.Set(); };
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        try
+        {
+            Assert.True(up.Wait(TimeSpan.FromMinutes(2)), "the first game never reached its menu");
+            var again = All(Enumerable.Range(0, 2).Select(_ => StartTour(Data, env)).ToList());
+            string refusal = $"glazeloft: the game is already running on this data folder ({Config}); this copy closes";
+            Assert.All(again, r => Assert.Equal((0, refusal + "\n", ""), r));
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        Assert.All(File.ReadAllText(LogFile).Split('\n')[..^1], l => Assert.Matches(WholeLine(), l));
+        Assert.False(Directory.Exists(Path.Combine(Data, "pictures"))); // the refused copies saved nothing
 
         string photos = Path.Combine(home, "shared-photos");
         string sharedLog = Path.Combine(home, "shared.log");
@@ -235,7 +252,7 @@ public sealed partial class HostileFilesTests : IDisposable
             Directory.CreateDirectory(Path.Combine(f, "state", "glazeloft"));
             File.CreateSymbolicLink(Path.Combine(f, "state", "glazeloft", "glazeloft.log"), sharedLog);
         }
-        var three = All(folders.Select(f => Start(f, env, "--set", "paths.pictures=" + photos)).ToList());
+        var three = All(folders.Select(f => StartTour(f, env, "--set", "paths.pictures=" + photos)).ToList());
         Assert.All(three, r => Assert.True(r.Code == 0, r.Err));
         var saved = three.SelectMany(r => r.Out.Split('\n')).Where(l => l.StartsWith("photo saved: ")).Select(l => l["photo saved: ".Length..]).ToList();
         Assert.Equal(12, saved.Count);

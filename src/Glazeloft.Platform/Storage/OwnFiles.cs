@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 
@@ -134,13 +135,10 @@ public static partial class OwnFiles
             if (Exists(name)) continue;
             try
             {
-                // Without replacing: the move fails if another game took the name meanwhile.
-                File.Move(temp, name, overwrite: false);
-                return name;
+                if (MoveWithoutReplacing(temp, name)) return name;
             }
             catch (IOException e)
             {
-                if (Exists(name)) continue;
                 error = e.Message;
                 return null;
             }
@@ -153,6 +151,48 @@ public static partial class OwnFiles
         error = $"every name from {Path.GetFileName(wanted)} to {stem}-{tries}{ext} is taken";
         return null;
     }
+
+    /// <summary>
+    /// Moves the file to a name nobody has, in one step: false when the name was taken meanwhile
+    /// (another game saving into the same folder). The runtime's own move checks first and then
+    /// renames, so two games could both take the same name; Windows refuses a taken name by
+    /// itself, and elsewhere a hard link is made, which fails when the name exists.
+    /// </summary>
+    private static bool MoveWithoutReplacing(string from, string to)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            try
+            {
+                File.Move(from, to, overwrite: false);
+                return true;
+            }
+            catch (IOException) when (Exists(to)) { return false; }
+        }
+        int linked;
+        try { linked = link(from, to); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { linked = -2; }
+        if (linked == 0)
+        {
+            TryDelete(from);
+            return true;
+        }
+        if (linked == -1 && Marshal.GetLastPInvokeError() == EEXIST) return false;
+        // No hard links here (a memory stick's file system): claim the name with a new empty
+        // file, which fails if it is taken, and move over the claim, which is ours.
+        try
+        {
+            new FileStream(to, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+        }
+        catch (IOException) when (Exists(to)) { return false; }
+        File.Move(from, to, overwrite: true);
+        return true;
+    }
+
+    private const int EEXIST = 17; // the same on Linux and macOS
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+    private static extern int link(string existing, string created);
 
     /// <summary>Whether anything stands at the path, a dangling link included.</summary>
     public static bool Exists(string path)

@@ -9,37 +9,34 @@ namespace Glazeloft.Game.Scenes;
 /// <summary>
 /// Carries a scene's painted background on to the window's edges, whatever the window's shape.
 /// The camera always shows the whole design rectangle and more of the world one way only, so a
-/// wide window needs the scenery carried on sideways and a tall one up and down. Sideways the
-/// picture's outer band (the scenery painted beyond the design canvas, where nothing stands) is
-/// laid again and again, mirrored each time, so the wall, the counter and the floor run on without
-/// a seam; up and down its top and bottom rows are drawn out, so the wall rises and the floor comes
-/// forward. The strips show the background's own picture (no second texture) and take no touches.
+/// wide window needs the scenery carried on sideways and a tall one up and down. Sideways and
+/// downwards the picture's outer band (the scenery painted beyond the design canvas, where nothing
+/// stands) is laid again and again, mirrored each time, so the wall, the counter and the floor run
+/// on without a seam; upwards the picture's top row is drawn out, so the wall rises plainly (what
+/// hangs near the top, bunting or a curtain's rod, is not laid again upside down). The strips show
+/// the background's own picture (no second texture but a one-row one) and take no touches.
 /// </summary>
 public sealed class SceneryBleed : Component, IFrameUpdate
 {
-    public const string SideName = "Scenery Side", TopName = "Scenery Top", BottomName = "Scenery Bottom";
-
-    /// <summary>How wide a band of the picture's edge is laid again sideways, in design units.</summary>
-    public const float SideBand = 160;
+    public const string StripName = "Scenery Strip", TopName = "Scenery Top";
 
     public Image? background;
-    public RawImage? top, bottom;
+    public RawImage? top;
 
-    /// <summary>The sideways strips made so far, left and right in turn; those a window does not need are off.</summary>
-    public List<RawImage> sides = new();
+    /// <summary>The strips laid so far; those a window does not need are off.</summary>
+    public List<RawImage> strips = new();
 
-    private Picture? edgesOf, topRow, bottomRow;
+    private Picture? topOf, topRow;
     private RectF fitted;
     private Vector2 fittedSize;
 
-    /// <summary>Adds the strips to a background image.</summary>
+    /// <summary>Adds the strips' keeper to a background image.</summary>
     internal static SceneryBleed Add(Image background)
     {
         var owner = background.Owner;
         var bleed = owner.Add<SceneryBleed>();
         bleed.background = background;
         bleed.top = Strip(owner, TopName);
-        bleed.bottom = Strip(owner, BottomName);
         return bleed;
     }
 
@@ -65,6 +62,7 @@ public sealed class SceneryBleed : Component, IFrameUpdate
         if (view.Equals(fitted) && size == fittedSize) return;
         fitted = view;
         fittedSize = size;
+        if (size.X < 1 || size.Y < 1) return;
 
         var centre = new Vector2(Transform.Position.X, Transform.Position.Y);
         float halfW = size.X / 2, halfH = size.Y / 2;
@@ -72,69 +70,67 @@ public sealed class SceneryBleed : Component, IFrameUpdate
         float b = MathF.Max(0, centre.Y - halfH - view.YMin), t = MathF.Max(0, view.YMax - (centre.Y + halfH));
 
         int used = 0;
-        used = LaySide(picture, used, l, -1, size);
-        used = LaySide(picture, used, r, 1, size);
-        for (int i = used; i < sides.Count; i++) sides[i].Owner.SetActive(false);
+        used = Lay(picture, used, l, new Vector2(-1, 0), size, SideBand);
+        used = Lay(picture, used, r, new Vector2(1, 0), size, SideBand);
+        used = Lay(picture, used, b, new Vector2(0, -1), size, FloorBand);
+        for (int i = used; i < strips.Count; i++) strips[i].Owner.SetActive(false);
 
-        // Up and down: the edge rows drawn out, as wide as the picture and its side strips. Each
-        // row is a picture of its own, one pixel high, so drawing it tall asks for no large texture.
-        if (edgesOf != picture)
+        // Upwards the top row, a picture of its own one pixel high, so drawing it tall asks for no large texture.
+        if (topOf != picture)
         {
-            edgesOf = picture;
-            topRow = EdgeRow(picture, bottomEdge: false);
-            bottomRow = EdgeRow(picture, bottomEdge: true);
+            topOf = picture;
+            topRow = TopRow(picture);
         }
-        float wide = size.X + l + r, mid = (r - l) / 2;
-        var whole = new RectF(0, 0, 1, 1);
-        Place(top, t > 0, topRow!, new Vector2(mid, halfH + t / 2), new Vector2(wide, t), whole, false, new Vector2(0, -1));
-        Place(bottom, b > 0, bottomRow!, new Vector2(mid, -halfH - b / 2), new Vector2(wide, b), whole, false, new Vector2(0, 1));
+        Place(top, t > 0, topRow!, new Vector2(0, halfH + t / 2), new Vector2(size.X, t), new RectF(0, 0, 1, 1), Vector2.One, new Vector2(0, -1));
     }
 
-    /// <summary>
-    /// The picture's outermost row that is fully painted (its very edge may be softened), made
-    /// from the picture's pixels when it is first drawn.
-    /// </summary>
-    private static Picture EdgeRow(Picture picture, bool bottomEdge) =>
-        new(picture.Width, 1, () =>
-        {
-            var px = picture.Pixels;
-            int w = picture.Width, h = picture.Height, row = bottomEdge ? h - 1 : 0;
-            for (int step = 0; step < Math.Min(8, h); step++)
-            {
-                int y = bottomEdge ? h - 1 - step : step;
-                long alpha = 0;
-                for (int x = 0; x < w; x++) alpha += px[(y * w + x) * 4 + 3];
-                row = y;
-                if (alpha >= 254L * w) break;
-            }
-            var line = new byte[w * 4];
-            Array.Copy(px, row * w * 4, line, 0, line.Length);
-            return line;
-        }, picture.PixelsPerUnit, picture.Name + (bottomEdge ? " bottom row" : " top row"));
+    /// <summary>How wide a band of the picture's side is laid again, in design units: what it has beyond the design canvas.</summary>
+    public const float SideBand = 160;
+
+    /// <summary>How tall a band of the picture's floor is laid again, in design units.</summary>
+    public const float FloorBand = 120;
 
     /// <summary>
-    /// Lays the band beside one edge (side -1 left, 1 right) until the margin is covered: the
-    /// first copy mirrored about the edge, the next the right way round, and so on, so each copy
-    /// meets the one before it in the same column of the picture.
+    /// Lays the picture's band along one edge until the margin is covered: the first copy mirrored
+    /// about the edge, the next the right way round, and so on, so each copy meets the one before
+    /// it in the same row or column of the picture.
     /// </summary>
-    private int LaySide(Picture picture, int used, float margin, int side, Vector2 size)
+    private int Lay(Picture picture, int used, float margin, Vector2 outward, Vector2 size, float bandUnits)
     {
-        float band = MathF.Min(SideBand, size.X), u = band / MathF.Max(1, size.X);
+        bool sideways = outward.X != 0;
+        float length = sideways ? size.X : size.Y;
+        float band = MathF.Min(bandUnits, length), u = band / length;
         for (int k = 0; k * band < margin - 0.01f; k++)
         {
-            float near = k * band, w = MathF.Min(band, margin - near), uw = w / size.X;
+            float near = k * band, w = MathF.Min(band, margin - near), uw = w / length;
             bool mirrored = k % 2 == 0;
-            // Mirrored, a strip shows its part of the picture the other way round.
-            float ux = side < 0 ? (mirrored ? 0 : u - uw) : (mirrored ? 1 - uw : 1 - u);
-            var at = new Vector2(side * (size.X / 2 + near + w / 2), 0);
-            if (used == sides.Count) sides.Add(Strip(Owner, SideName));
-            Place(sides[used], true, picture, at, new Vector2(w, size.Y), new RectF(ux, 0, uw, 1), mirrored, new Vector2(-side, 0));
+            // The part of the picture this copy shows, counted from the edge it is laid beyond.
+            float fromEdge = mirrored ? 0 : u - uw;
+            // Picture coordinates run left to right and top to bottom; the far edges count back from 1.
+            float start = outward.X < 0 || outward.Y > 0 ? fromEdge : 1 - fromEdge - uw;
+            RectF uv;
+            Vector2 at, extent;
+            if (sideways)
+            {
+                uv = new RectF(start, 0, uw, 1);
+                at = new Vector2(outward.X * (size.X / 2 + near + w / 2), 0);
+                extent = new Vector2(w, size.Y);
+            }
+            else
+            {
+                uv = new RectF(0, start, 1, uw);
+                at = new Vector2(0, outward.Y * (size.Y / 2 + near + w / 2));
+                extent = new Vector2(size.X, w);
+            }
+            if (used == strips.Count) strips.Add(Strip(Owner, StripName));
+            var flip = !mirrored ? Vector2.One : sideways ? new Vector2(-1, 1) : new Vector2(1, -1);
+            Place(strips[used], true, picture, at, extent, uv, flip, -outward);
             used++;
         }
         return used;
     }
 
-    private static void Place(RawImage? strip, bool needed, Picture picture, Vector2 at, Vector2 size, RectF uv, bool mirrored, Vector2 inward)
+    private static void Place(RawImage? strip, bool needed, Picture picture, Vector2 at, Vector2 size, RectF uv, Vector2 flip, Vector2 inward)
     {
         if (strip == null) return;
         strip.Owner.SetActive(needed);
@@ -145,6 +141,27 @@ public sealed class SceneryBleed : Component, IFrameUpdate
         rect.AnchoredPosition = at + inward * 0.5f;
         strip.UvRect = uv;
         strip.Picture = picture;
-        strip.Transform.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);
+        strip.Transform.LocalScale = new Vector3(flip, 1);
     }
+
+    /// <summary>
+    /// The picture's topmost row that is fully painted (its very edge may be softened), made from
+    /// the picture's pixels when it is first drawn.
+    /// </summary>
+    private static Picture TopRow(Picture picture) =>
+        new(picture.Width, 1, () =>
+        {
+            var px = picture.Pixels;
+            int w = picture.Width, row = 0;
+            for (int y = 0; y < Math.Min(8, picture.Height); y++)
+            {
+                long alpha = 0;
+                for (int x = 0; x < w; x++) alpha += px[(y * w + x) * 4 + 3];
+                row = y;
+                if (alpha >= 254L * w) break;
+            }
+            var line = new byte[w * 4];
+            Array.Copy(px, row * w * 4, line, 0, line.Length);
+            return line;
+        }, picture.PixelsPerUnit, picture.Name + " top row");
 }

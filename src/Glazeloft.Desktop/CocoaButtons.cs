@@ -40,6 +40,9 @@ internal sealed unsafe class CocoaButtons : IButtonEdges
     [DllImport(ObjC, EntryPoint = "objc_msgSend")] private static extern nint SendAddMonitor(nint receiver, nint selector, ulong mask, BlockLiteral* handler);
     [DllImport(ObjC, EntryPoint = "objc_msgSend")] private static extern nint SendWithObject(nint receiver, nint selector, nint argument);
     [DllImport(ObjC, EntryPoint = "objc_msgSend")] private static extern ulong SendForUnsigned(nint receiver, nint selector);
+    [DllImport(ObjC, EntryPoint = "objc_msgSend")] private static extern nint Send(nint receiver, nint selector);
+    [DllImport(ObjC)] private static extern nint objc_autoreleasePoolPush();
+    [DllImport(ObjC)] private static extern void objc_autoreleasePoolPop(nint pool);
 
     // The system calls the handler on the main thread, which is also the one that drains.
     private static CocoaButtons? current;
@@ -94,7 +97,18 @@ internal sealed unsafe class CocoaButtons : IButtonEdges
         block->Descriptor = descriptor;
 
         current = this;
-        monitor = SendAddMonitor(eventClass, Selector("addLocalMonitorForEventsMatchingMask:handler:"), LeftMouseDownMask | LeftMouseUpMask, block);
+        // Outside the window library's event loop no pool is in place for what the call hands back.
+        var pool = objc_autoreleasePoolPush();
+        try
+        {
+            monitor = SendAddMonitor(eventClass, Selector("addLocalMonitorForEventsMatchingMask:handler:"), LeftMouseDownMask | LeftMouseUpMask, block);
+            // Kept until it is removed again, whatever the pool does with it.
+            if (monitor != 0) Send(monitor, Selector("retain"));
+        }
+        finally
+        {
+            objc_autoreleasePoolPop(pool);
+        }
         return monitor != 0;
     }
 
@@ -132,7 +146,11 @@ internal sealed unsafe class CocoaButtons : IButtonEdges
 
     public void Dispose()
     {
-        if (monitor != 0) SendWithObject(eventClass, Selector("removeMonitor:"), monitor);
+        if (monitor != 0)
+        {
+            SendWithObject(eventClass, Selector("removeMonitor:"), monitor);
+            Send(monitor, Selector("release"));
+        }
         monitor = 0;
         if (current == this) current = null;
         // The block stays allocated: the system may hold its copy of a global block to the end.

@@ -121,6 +121,7 @@ public sealed class AdScreen
     private void LinkFollowed(FullScreenAd ad, HouseAd content)
     {
         system.Record(AdActivityKind.Clicked, ad.Format, ad.UnitId, null, content.Name);
+        World.Log.Write($"ads: {ad.Format} ad clicked ({content.Name}); its page was opened");
         if (showing == ad) CloseFullScreenAd();
     }
 

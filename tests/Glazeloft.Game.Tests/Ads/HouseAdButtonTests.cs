@@ -76,6 +76,7 @@ public class HouseAdButtonTests
             g.Click(ChoiceWith(g, right: true));
             Assert.Equal(new[] { ExternalLinks.PublisherSearch(g.World) }, links.Opened.ToArray());
             Assert.Equal(1, Clicks(g));
+            Assert.Single(g.LogLines, l => l == "ads: Interstitial ad clicked (fruit pops); its page was opened");
             Assert.Null(Screen(g).FullScreenAd);
             Assert.False(ShellPlay.AudioPaused(g));
         }

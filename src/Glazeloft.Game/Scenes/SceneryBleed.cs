@@ -145,8 +145,8 @@ public sealed class SceneryBleed : Component, IFrameUpdate
     }
 
     /// <summary>
-    /// The picture's topmost row that is fully painted (its very edge may be softened), made from
-    /// the picture's pixels when it is first drawn.
+    /// The picture's topmost row that is fully painted (its very edge may be softened), blurred
+    /// along its length, made from the picture's pixels when it is first drawn.
     /// </summary>
     private static Picture TopRow(Picture picture) =>
         new(picture.Width, 1, () =>
@@ -160,8 +160,20 @@ public sealed class SceneryBleed : Component, IFrameUpdate
                 row = y;
                 if (alpha >= 254L * w) break;
             }
+            // Softened sideways, so a gloss or a pattern that crosses the row is not drawn out into a stripe.
+            int reach = Math.Max(1, w / 60), offset = row * w * 4;
             var line = new byte[w * 4];
-            Array.Copy(px, row * w * 4, line, 0, line.Length);
+            for (int c = 0; c < 4; c++)
+            {
+                long sum = 0;
+                int count = 0;
+                for (int x = -reach; x < w + reach; x++)
+                {
+                    if (x + reach < w) { sum += px[offset + (x + reach) * 4 + c]; count++; }
+                    if (x - reach - 1 >= 0) { sum -= px[offset + (x - reach - 1) * 4 + c]; count--; }
+                    if (x >= 0 && x < w && count > 0) line[x * 4 + c] = (byte)(sum / count);
+                }
+            }
             return line;
         }, picture.PixelsPerUnit, picture.Name + " top row");
 }

@@ -11,6 +11,7 @@ internal static class HeadlessRun
 {
     public static int Run(GameWorld world, CommandLine cl)
     {
+        using var signals = StopSignals.Listen();
         double seconds = cl.Seconds ?? 10;
         var loop = new GameLoop(world, new CountingRenderer());
         world.OpenSceneNow(Program.StartScene(world));
@@ -19,7 +20,7 @@ internal static class HeadlessRun
         var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? new FrameStats() : null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         // Game time, so a frozen time scale must not hang the run: stop after the same unscaled time too.
-        while ((world.Clock.Time < seconds - 1e-9 && world.Clock.UnscaledTime < seconds * 4 + 1) && !world.Host.QuitRequested)
+        while ((world.Clock.Time < seconds - 1e-9 && world.Clock.UnscaledTime < seconds * 4 + 1) && !world.Host.QuitRequested && !signals.Stopping(world))
         {
             double before = wall.Elapsed.TotalSeconds;
             loop.Step(frame);
@@ -43,6 +44,7 @@ internal static class HeadlessRun
         }
         int code = Glazeloft.Game.Shell.ScriptedPlayer.ExitCode(world);
         world.Log.Dispose();
+        signals.Finished();
         return code;
     }
 }

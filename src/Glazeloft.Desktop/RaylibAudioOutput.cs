@@ -28,7 +28,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         try
         {
             // A machine without a sound card is an ordinary case: the line below says so plainly,
-            // in place of the library's own warning.
+            // in place of the library's own warning and the system sound library's error printing.
+            SoundLibraryQuiet.Apply();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             try { Raylib.InitAudioDevice(); }
             finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }

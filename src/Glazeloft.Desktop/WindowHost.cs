@@ -89,6 +89,7 @@ internal static class WindowHost
     private static int RunOpened(CommandLine cl, WindowKeeper keeper, (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) booted, Stopwatch started, double windowMs)
     {
         var (world, renderer, bootMs, sceneError) = booted;
+        using var signals = StopSignals.Listen();
         if (sceneError != null)
         {
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
@@ -123,7 +124,7 @@ internal static class WindowHost
         double last = 0, lastEnd = 0;
         bool first = true;
         var resizes = WindowSizes.Parse(world);
-        while (!Raylib.WindowShouldClose() && !world.Host.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.Host.QuitRequested && !signals.Stopping(world))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats = stats == null ? NewStats(renderer) : null;
@@ -188,6 +189,7 @@ internal static class WindowHost
         Raylib.CloseWindow();
         int code = Glazeloft.Game.Shell.ScriptedPlayer.ExitCode(world);
         world.Log.Dispose();
+        signals.Finished();
         return code;
     }
 

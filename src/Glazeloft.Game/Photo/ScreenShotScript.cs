@@ -22,6 +22,9 @@ public sealed class ScreenShotScript : Component
     public const string SavedToast = "Snapshot saved to gallery!";
     public const int JpegQuality = 100;
 
+    /// <summary>The log line that a photo is on its way to disk, before its file is whole.</summary>
+    public const string SavingLine = "photo being saved in";
+
     /// <summary>The last capture; held until the cross lets it go.</summary>
     [NoCopy] public Picture? _screenShot;
 
@@ -139,6 +142,7 @@ public sealed class ScreenShotScript : Component
         // Encoding and writing take longer than a frame: a worker does them while the game goes
         // on, and nothing says the photo is saved before its file is whole.
         var capture = world.Service<ScreenCapture>();
+        world.Log.Write($"{SavingLine} {folder}");
         var written = saving = PhotoWriter.Write(world, () => capture.EncodeJpeg(shot, JpegQuality), path);
         world.Host.FinishBeforeQuitting(written);
         yield return Wait.ForTask(written);

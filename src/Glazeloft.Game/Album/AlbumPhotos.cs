@@ -2,6 +2,7 @@ using System.Globalization;
 using Glazeloft.Game.Photo;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Diagnostics;
+using Glazeloft.Platform.Storage;
 
 namespace Glazeloft.Game.Album;
 
@@ -22,6 +23,8 @@ public static class AlbumPhotos
     /// The game's photos in the folder, newest first. The time comes from the name the photo was
     /// saved under (the file's own time can change when it is copied); a name that holds no time
     /// falls back to the file's last write. A missing or unreadable folder is an empty album.
+    /// Only regular files count (a link counts as what it points at): anything else named like a
+    /// photo (a folder, a named pipe, a device) is left out with a log line, never opened.
     /// </summary>
     public static List<AlbumPhoto> List(string folder, Log log)
     {
@@ -29,8 +32,13 @@ public static class AlbumPhotos
         try
         {
             if (!Directory.Exists(folder)) return photos;
-            foreach (var path in Directory.EnumerateFiles(folder, PhotoFiles.Prefix + "*.jpg", OwnFiles))
-                photos.Add(new AlbumPhoto(path, TakenAt(path)));
+            foreach (var path in Directory.EnumerateFileSystemEntries(folder, PhotoFiles.Prefix + "*.jpg", OwnFiles))
+            {
+                var kind = DiskFiles.KindOf(path);
+                if (kind == FileKind.Regular) photos.Add(new AlbumPhoto(path, TakenAt(path)));
+                else if (kind == FileKind.Missing) log.Write(LogLevel.Warning, $"album: skipped {System.IO.Path.GetFileName(path)}: nothing is there to read (a link to nothing)");
+                else log.Write(LogLevel.Warning, $"album: skipped {System.IO.Path.GetFileName(path)}: it is {DiskFiles.Describe(kind)}, not a photo");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -81,37 +89,5 @@ public static class AlbumPhotos
             log.Write(LogLevel.Warning, $"album: photo {path} could not be deleted: {e.Message}");
             return false;
         }
-    }
-
-    /// <summary>A smaller copy for a thumbnail, averaging the pixels each new pixel covers; small pictures come back as they are.</summary>
-    public static Picture Shrink(Picture source, int maxWidth)
-    {
-        if (source.Width <= maxWidth) return source;
-        int w = maxWidth;
-        int h = Math.Max(1, (int)Math.Round(source.Height * (double)maxWidth / source.Width));
-        var src = source.Pixels;
-        var dst = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            int y0 = y * source.Height / h, y1 = Math.Max(y0 + 1, (y + 1) * source.Height / h);
-            for (int x = 0; x < w; x++)
-            {
-                int x0 = x * source.Width / w, x1 = Math.Max(x0 + 1, (x + 1) * source.Width / w);
-                int r = 0, g = 0, b = 0, a = 0, n = 0;
-                for (int sy = y0; sy < y1; sy++)
-                {
-                    int row = sy * source.Width * 4;
-                    for (int sx = x0; sx < x1; sx++)
-                    {
-                        int i = row + sx * 4;
-                        r += src[i]; g += src[i + 1]; b += src[i + 2]; a += src[i + 3];
-                        n++;
-                    }
-                }
-                int o = (y * w + x) * 4;
-                dst[o] = (byte)(r / n); dst[o + 1] = (byte)(g / n); dst[o + 2] = (byte)(b / n); dst[o + 3] = (byte)(a / n);
-            }
-        }
-        return new Picture(w, h, dst, source.PixelsPerUnit * w / source.Width, source.Name);
     }
 }

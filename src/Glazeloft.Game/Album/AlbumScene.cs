@@ -1,9 +1,10 @@
-using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Capture;
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Tweens;
@@ -14,18 +15,32 @@ namespace Glazeloft.Game.Album;
 /// <summary>
 /// The candy album: the saved photos as cards, newest first, six to a page. A tap shows a photo
 /// big; its bin asks the grown-ups' question of the dialogs and, once answered, removes the file.
-/// Dots under the pages show which page is on screen and turn to one when tapped. Photos are read
-/// one a frame after the scene opens, so the album answers at once however many there are; one
-/// that cannot be read is left out with a log line. With no photos it shows the empty album and
-/// the way to Play.
+/// Dots under the pages show which page is on screen and turn to one when tapped. With no photos
+/// it shows the empty album and the way to Play.
+/// <para>
+/// However many photos there are, the album answers at once and stays light: a worker reads each
+/// photo's header (one that is not a photo, is damaged or is far too big is left out with a log
+/// line) and the cards arrive a few a frame; thumbnails are decoded on workers at thumbnail size,
+/// only for the page on screen and its neighbours, and let go again when the pages move on. The
+/// big photo is decoded at the size it is shown when it is opened. All of it goes when the album closes.
+/// </para>
 /// </summary>
 public sealed class AlbumScene : Component, IFrameUpdate
 {
     public const string SceneName = "AlbumScene";
     public const int PerPage = 6;
 
-    /// <summary>Thumbnails are kept this many pixels wide, so a big album stays light.</summary>
+    /// <summary>Thumbnails are decoded no larger than this many pixels either way, so a big album stays light.</summary>
     public const int ThumbnailPixels = 480;
+
+    /// <summary>Photos whose headers one piece of off-frame work reads.</summary>
+    public const int HeadersPerPiece = 24;
+
+    /// <summary>Cards put on the pages a frame while the photos are being listed.</summary>
+    public const int CardsPerFrame = 24;
+
+    /// <summary>Thumbnails being decoded at once: enough to fill a page quickly, few enough that fast paging does not queue up a hundred.</summary>
+    public const int DecodesAtOnce = 6;
 
     public static readonly Vector2 PageSize = new(800, 400);
     public static readonly Vector2 CardSize = new(240, 160);
@@ -62,8 +77,31 @@ public sealed class AlbumScene : Component, IFrameUpdate
     [NoCopy] public Sfx? sfx;
     private int dotsShownFor = -1;
     private bool quietTurn;
-    private readonly List<(AlbumPhoto Photo, Picture Thumb)> shown = new();
+    private readonly List<Entry> shown = new();
     private string folder = "";
+
+    // What the workers hand back; the frame takes it up in OnFrame.
+    private readonly ConcurrentQueue<Entry> listed = new();
+    private readonly ConcurrentQueue<Decoded> decoded = new();
+    private readonly CancellationTokenSource closing = new();
+    private volatile bool listingDone;
+    private bool listingStarted;
+    private int decoding;
+    private Picture? bigPicture;
+
+    /// <summary>A photo with a card: its size from its header, and its thumbnail while it is near the view.</summary>
+    private sealed class Entry(AlbumPhoto photo, int width, int height)
+    {
+        public AlbumPhoto Photo { get; } = photo;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public Picture? Thumb;
+        public Image? Image;
+        public bool Asked;
+        public bool Gone;
+    }
+
+    private sealed record Decoded(Entry Entry, Picture? Picture, string? Refusal, bool Big);
 
     /// <summary>The photo shown big, if any.</summary>
     [field: NoCopy] public AlbumPhoto? OpenPhoto { get; private set; }
@@ -73,6 +111,15 @@ public sealed class AlbumScene : Component, IFrameUpdate
 
     /// <summary>The photos with a card, in the order shown.</summary>
     public IReadOnlyList<AlbumPhoto> Photos => shown.Select(s => s.Photo).ToList();
+
+    /// <summary>The thumbnails decoded and kept now (those of the cards near the view).</summary>
+    public IEnumerable<Picture> KeptThumbnails => shown.Where(e => e.Thumb != null).Select(e => e.Thumb!);
+
+    /// <summary>The big photo's own picture, once it is decoded; null while the thumbnail stands in for it or the view is closed.</summary>
+    public Picture? BigPicture => bigPicture;
+
+    /// <summary>Whether the album has yet to list its photos or the workers still have some of them to read.</summary>
+    public bool IsDecoding => !listingStarted || decoding > 0 || IsLoading;
 
     public bool IsBigViewOpen => bigView is { IsDestroyed: false } v && v.IsActiveInHierarchy;
 
@@ -84,28 +131,189 @@ public sealed class AlbumScene : Component, IFrameUpdate
         bigView?.Hide();
         pager?.PageChanged.Add(PageTurned);
         var photos = AlbumPhotos.List(folder, world.Log);
+        listingStarted = true;
         IsLoading = photos.Count > 0;
         ShowState();
-        if (photos.Count > 0) StartRoutine(ReadThumbnails(photos));
+        if (photos.Count == 0) return;
+        var capture = world.Service<ScreenCapture>();
+        var log = world.Log;
+        var work = world.Work;
+        var stop = closing.Token;
+        // A batch at a time, each batch its own piece of work that hands on to the next, so a
+        // stepped frame takes one batch and a big album never holds up one frame.
+        void ReadHeaders(int from) => work.Post(() =>
+        {
+            int to = Math.Min(photos.Count, from + HeadersPerPiece);
+            try
+            {
+                for (int i = from; i < to && !stop.IsCancellationRequested; i++)
+                {
+                    var photo = photos[i];
+                    if (capture.TryReadPictureSize(photo.Path, out string? refusal) is { } size) listed.Enqueue(new Entry(photo, size.Width, size.Height));
+                    else log.Write(LogLevel.Warning, $"album: skipped a photo that cannot be read: {Path.GetFileName(photo.Path)} ({refusal})");
+                }
+            }
+            finally
+            {
+                if (to < photos.Count && !stop.IsCancellationRequested) ReadHeaders(to);
+                else listingDone = true;
+            }
+        });
+        ReadHeaders(0);
     }
 
-    private IEnumerator ReadThumbnails(List<AlbumPhoto> photos)
+    /// <summary>Work off the frame (workers in the window, the stepped frames headless); it hands its results back through the queues above.</summary>
+    private void OffFrame(Action work) => World!.Work.Post(work);
+
+    /// <summary>Cards for the photos listed so far, a few a frame; once all are in, the album has finished loading.</summary>
+    private void TakeListed()
+    {
+        if (!IsLoading) return;
+        int added = 0;
+        while (added < CardsPerFrame && listed.TryDequeue(out var entry))
+        {
+            shown.Add(entry);
+            AddCard(shown.Count - 1);
+            added++;
+        }
+        if (listingDone && listed.IsEmpty) IsLoading = false;
+        if (added > 0 || !IsLoading) ShowState();
+    }
+
+    /// <summary>The first card and the last of the pages whose thumbnails are kept: the page on screen and one either side.</summary>
+    private (int From, int To) NearView()
+    {
+        int page = pager?.CurrentPage ?? 0;
+        return (Math.Max(0, (page - 1) * PerPage), Math.Min(shown.Count, (page + 2) * PerPage));
+    }
+
+    /// <summary>
+    /// Lets the thumbnails far from the view go (their textures with them) and asks for those
+    /// near it: the page on screen first, then the next and the one before.
+    /// </summary>
+    private void KeepNearView()
+    {
+        var (from, to) = NearView();
+        for (int i = 0; i < shown.Count; i++)
+            if ((i < from || i >= to) && shown[i].Thumb != null) LetGo(shown[i]);
+        int page = pager?.CurrentPage ?? 0;
+        foreach (int p in new[] { page, page + 1, page - 1 })
+            for (int i = Math.Max(from, p * PerPage); i < Math.Min(to, (p + 1) * PerPage) && decoding < DecodesAtOnce; i++)
+                if (shown[i] is { Thumb: null, Asked: false } e) AskThumbnail(e);
+    }
+
+    private static void LetGo(Entry e)
+    {
+        if (e.Image != null) e.Image.Picture = null;
+        e.Thumb?.Discard();
+        e.Thumb = null;
+    }
+
+    private void AskThumbnail(Entry e)
+    {
+        e.Asked = true;
+        decoding++;
+        Decode(e, ThumbnailPixels, ThumbnailPixels, big: false);
+    }
+
+    /// <summary>Decodes a photo on a worker at no more than the size given; the result waits in the queue for the frame.</summary>
+    private void Decode(Entry e, int maxWidth, int maxHeight, bool big)
     {
         var capture = World!.Service<ScreenCapture>();
-        foreach (var photo in photos)
+        var stop = closing.Token;
+        OffFrame(() =>
         {
-            var picture = capture.LoadPicture(photo.Path);
-            if (picture == null) Log.Write($"album: skipped a photo that cannot be read: {Path.GetFileName(photo.Path)}");
-            else
+            Picture? picture = null;
+            string? refusal = "the album closed";
+            try
             {
-                shown.Add((photo, AlbumPhotos.Shrink(picture, ThumbnailPixels)));
-                AddCard(shown.Count - 1);
-                ShowState();
+                picture = stop.IsCancellationRequested ? null : capture.TryLoadPicture(e.Photo.Path, maxWidth, maxHeight, 2f, out refusal);
             }
-            yield return null;
+            catch (Exception ex)
+            {
+                refusal = ex.Message;
+            }
+            // A result for an album already closed is dropped here: nobody would take it up.
+            if (stop.IsCancellationRequested) picture?.Discard();
+            else decoded.Enqueue(new Decoded(e, picture, refusal, big));
+        });
+    }
+
+    private void TakeDecoded()
+    {
+        while (decoded.TryDequeue(out var d))
+        {
+            var e = d.Entry;
+            if (!d.Big)
+            {
+                decoding--;
+                e.Asked = false;
+            }
+            if (e.Gone)
+            {
+                d.Picture?.Discard();
+                continue;
+            }
+            if (d.Picture == null)
+            {
+                // Spoilt past its header, or gone since the album opened: it leaves the album.
+                Log.Write(LogLevel.Warning, d.Big
+                    ? $"album: photo can no longer be read: {Path.GetFileName(e.Photo.Path)} ({d.Refusal})"
+                    : $"album: skipped a photo that cannot be read: {Path.GetFileName(e.Photo.Path)} ({d.Refusal})");
+                if (d.Big && OpenPhoto == e.Photo) CloseBig();
+                Remove(e);
+                continue;
+            }
+            if (d.Big)
+            {
+                if (OpenPhoto != e.Photo || !IsBigViewOpen || bigPhoto == null)
+                {
+                    d.Picture.Discard();
+                    continue;
+                }
+                if (bigPicture != d.Picture) bigPicture?.Discard();
+                bigPicture = d.Picture;
+                bigPhoto.Picture = d.Picture;
+                continue;
+            }
+            int index = shown.IndexOf(e);
+            var (from, to) = NearView();
+            if (index < from || index >= to || e.Thumb != null)
+            {
+                d.Picture.Discard();
+                continue;
+            }
+            e.Thumb = d.Picture;
+            if (e.Image != null) e.Image.Picture = d.Picture;
+            // The big view may show this photo's thumbnail in wait for its own picture.
+            if (OpenPhoto == e.Photo && bigPicture == null && bigPhoto != null) bigPhoto.Picture = d.Picture;
         }
-        IsLoading = false;
+    }
+
+    private void Remove(Entry e)
+    {
+        e.Gone = true;
+        LetGo(e);
+        shown.Remove(e);
+        Relayout();
         ShowState();
+    }
+
+    /// <summary>The album closes: every picture it read goes now, and work still on the workers is dropped.</summary>
+    protected override void OnDestroyed()
+    {
+        closing.Cancel();
+        foreach (var e in shown)
+        {
+            e.Gone = true;
+            LetGo(e);
+        }
+        while (listed.TryDequeue(out _)) { }
+        while (decoded.TryDequeue(out var d)) d.Picture?.Discard();
+        bigPicture?.Discard();
+        bigPicture = null;
+        if (bigPhoto != null) bigPhoto.Picture = null;
+        shown.Clear();
     }
 
     private void AddCard(int index)
@@ -116,7 +324,8 @@ public sealed class AlbumScene : Component, IFrameUpdate
         while (pages.ChildCount <= page) world.Create("Page " + (pages.ChildCount + 1), pages).Add<UiRect>().Size = PageSize;
         var parent = pages.GetChild(page);
         int slot = index % PerPage;
-        var (photo, thumb) = shown[index];
+        var entry = shown[index];
+        var photo = entry.Photo;
 
         var card = world.Create("Card " + (index + 1), parent);
         var back = card.Add<Image>();
@@ -128,7 +337,8 @@ public sealed class AlbumScene : Component, IFrameUpdate
 
         var picture = world.Create("Photo", card);
         var img = picture.Add<Image>();
-        img.Picture = thumb;
+        img.Picture = entry.Thumb;
+        entry.Image = img;
         img.PreserveAspect = true;
         img.AcceptsPointer = false;
         img.Rect.Size = CardWindow;
@@ -236,25 +446,23 @@ public sealed class AlbumScene : Component, IFrameUpdate
 
     private void DotClicked(int page) => TurnTo(page);
 
-    /// <summary>Shows a photo big, read again at its full size.</summary>
+    /// <summary>
+    /// Shows a photo big at once, its thumbnail standing in while a worker reads the photo again
+    /// at the size it is shown (the screen's pixels, never more than the photo's own).
+    /// </summary>
     public void Open(AlbumPhoto photo)
     {
         if (IsBigViewOpen || dialogs?.ShownDialog != null) return;
+        var entry = shown.FirstOrDefault(e => e.Photo == photo);
+        if (entry == null) return;
         sfx?.PlayButtonSound();
-        var full = World!.Service<ScreenCapture>().LoadPicture(photo.Path);
-        if (full == null)
-        {
-            // Gone or spoilt since the album opened: it leaves the album too.
-            Log.Write($"album: photo can no longer be read: {Path.GetFileName(photo.Path)}");
-            shown.RemoveAll(s => s.Photo == photo);
-            Relayout();
-            ShowState();
-            return;
-        }
+        var world = World!;
+        float pixels = Math.Max(2f, 2f * world.Screen.Height / 720f);
+        Decode(entry, (int)Math.Ceiling(BigPhotoBox.X * pixels), (int)Math.Ceiling(BigPhotoBox.Y * pixels), big: true);
         if (bigPhoto != null)
         {
-            bigPhoto.Picture = full;
-            float aspect = (float)full.Width / full.Height;
+            bigPhoto.Picture = entry.Thumb;
+            float aspect = (float)entry.Width / entry.Height;
             float w = BigPhotoBox.X, h = BigPhotoBox.Y;
             if (w / h > aspect) w = h * aspect;
             else h = w / aspect;
@@ -275,6 +483,8 @@ public sealed class AlbumScene : Component, IFrameUpdate
     {
         bigView?.Hide();
         if (bigPhoto != null) bigPhoto.Picture = null;
+        bigPicture?.Discard();
+        bigPicture = null;
         OpenPhoto = null;
         ShowState();
     }
@@ -298,10 +508,8 @@ public sealed class AlbumScene : Component, IFrameUpdate
     private void Delete(AlbumPhoto photo)
     {
         if (!AlbumPhotos.Delete(folder, photo.Path, World!.Log)) return;
-        shown.RemoveAll(s => s.Photo == photo);
         CloseBig();
-        Relayout();
-        ShowState();
+        if (shown.FirstOrDefault(e => e.Photo == photo) is { } entry) Remove(entry);
     }
 
     public void HomeClicked()
@@ -325,6 +533,9 @@ public sealed class AlbumScene : Component, IFrameUpdate
     /// </summary>
     public void OnFrame()
     {
+        TakeListed();
+        TakeDecoded();
+        KeepNearView();
         var keys = World!.ExistingService<KeyInput>();
         if (keys == null || !keys.WasPressed(Key.Escape) || !keys.Consume(Key.Escape)) return;
         if (dialogs?.ShownDialog is { } shown)

@@ -88,6 +88,12 @@ public sealed class ScreenCapture : IWorldService
         }
     }
 
+    /// <summary>A picture file larger than this is not read: no photo of the game comes near it.</summary>
+    public const int MaxPictureFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>A picture larger than this (from its header) is not decoded: it would take a quarter of a gigabyte and more.</summary>
+    public const long MaxPicturePixels = 64L * 1024 * 1024;
+
     /// <summary>A picture from a PNG or JPEG file, or null (and a log line) when it is missing or unreadable.</summary>
     public Picture? LoadPicture(string path, float pixelsPerUnit = 2f)
     {
@@ -96,15 +102,74 @@ public sealed class ScreenCapture : IWorldService
             world.Log.Error("cannot read a picture: no image codec");
             return null;
         }
+        var p = TryLoadPicture(path, int.MaxValue, int.MaxValue, pixelsPerUnit, out string? refusal);
+        if (p == null) world.Log.Write(LogLevel.Warning, $"cannot read picture {path}: {refusal}");
+        return p;
+    }
+
+    /// <summary>
+    /// A picture from a PNG or JPEG file at no more than the size given (see
+    /// <see cref="IImageCodec.Decode(ReadOnlySpan{byte}, int, int, float)"/>), or null with the reason.
+    /// Only a regular file (after following links) of at most <see cref="MaxPictureFileBytes"/> is
+    /// read, so a named pipe or a device never blocks or floods the game; a header that claims more
+    /// than <see cref="MaxPicturePixels"/> is refused before anything is decoded. Safe on any thread.
+    /// </summary>
+    public Picture? TryLoadPicture(string path, int maxWidth, int maxHeight, float pixelsPerUnit, out string? refusal)
+    {
+        var codec = Codec;
+        if (codec == null)
+        {
+            refusal = "no image codec";
+            return null;
+        }
+        var data = Storage.DiskFiles.ReadSmallFile(path, MaxPictureFileBytes, out refusal);
+        if (data == null) return null;
         try
         {
-            var p = Codec.Decode(File.ReadAllBytes(path), pixelsPerUnit);
+            var (w, h) = codec.ReadSize(data);
+            if ((long)w * h > MaxPicturePixels)
+            {
+                refusal = $"is {w}x{h} pixels, more than {MaxPicturePixels / (1024 * 1024)} megapixels";
+                return null;
+            }
+            var p = maxWidth == int.MaxValue && maxHeight == int.MaxValue ? codec.Decode(data, pixelsPerUnit) : codec.Decode(data, maxWidth, maxHeight, pixelsPerUnit);
             p.Name = Path.GetFileName(path);
             return p;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
-            world.Log.Write(LogLevel.Warning, $"cannot read picture {path}: {e.Message}");
+            refusal = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The size of the picture in a file as its header gives it, or null with the reason it is not
+    /// a picture the game would show (see <see cref="TryLoadPicture"/>). Safe on any thread.
+    /// </summary>
+    public (int Width, int Height)? TryReadPictureSize(string path, out string? refusal)
+    {
+        var codec = Codec;
+        if (codec == null)
+        {
+            refusal = "no image codec";
+            return null;
+        }
+        var data = Storage.DiskFiles.ReadSmallFile(path, MaxPictureFileBytes, out refusal);
+        if (data == null) return null;
+        try
+        {
+            var (w, h) = codec.ReadSize(data);
+            if ((long)w * h > MaxPicturePixels)
+            {
+                refusal = $"is {w}x{h} pixels, more than {MaxPicturePixels / (1024 * 1024)} megapixels";
+                return null;
+            }
+            return (w, h);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException)
+        {
+            refusal = e.Message;
             return null;
         }
     }

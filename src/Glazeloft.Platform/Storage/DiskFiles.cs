@@ -64,6 +64,11 @@ public static class DiskFiles
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (fs.Length > maxBytes)
+            {
+                refusal = $"is larger than {maxBytes} bytes";
+                return null;
+            }
             // Read one byte past the limit instead of trusting the length: the file may grow while it is read.
             var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(fs.Length + 1, 4096))];
             int total = 0;

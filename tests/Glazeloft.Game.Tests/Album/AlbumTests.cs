@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Glazeloft.Game.Album;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Photo;
@@ -29,10 +30,31 @@ public class AlbumTests
         return path;
     }
 
+    /// <summary>A photo of the given size in the album's folder, a gradient so it is not all one colour.</summary>
+    private static string SaveBigPhoto(HeadlessGame g, DateTime taken, int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int y = 0, i = 0; y < height; y++)
+            for (int x = 0; x < width; x++, i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)(x * 255 / width), (byte)(y * 255 / height), 120, 255);
+        string path = Path.Combine(Folder(g), PhotoFiles.FileName(taken));
+        File.WriteAllBytes(path, g.World.Service<ScreenCapture>().EncodeJpeg(new Picture(width, height, rgba), 90)!);
+        return path;
+    }
+
+    /// <summary>Steps the game frame by frame while the album reads its photos off the frame, until <paramref name="done"/> holds.</summary>
+    private static void Settle(HeadlessGame g, Func<bool> done, string what)
+    {
+        for (int frames = 0; !done(); frames++)
+        {
+            Assert.True(frames < 3000, what);
+            g.StepFrames(1);
+        }
+    }
+
     private static AlbumScene OpenAlbum(HeadlessGame g)
     {
         ShellPlay.Tap(g, "Album");
-        Assert.True(g.StepUntil(() => g.Find<AlbumScene>() is { IsLoading: false }, 5), "the album never finished reading its photos");
+        Settle(g, () => g.Find<AlbumScene>() is { IsDecoding: false }, "the album never finished reading its photos");
         g.Step(0.4);
         return g.Find<AlbumScene>()!;
     }
@@ -100,7 +122,9 @@ public class AlbumTests
         g.Step(0.4);
         Assert.True(album.IsBigViewOpen);
         Assert.Equal(expected[^1], album.OpenPhoto!.Path);
-        Assert.Equal(64, album.bigPhoto!.Picture!.Width); // the photo itself, not the thumbnail
+        Settle(g, () => album.BigPicture != null, "the big photo was never read");
+        Assert.Same(album.BigPicture, album.bigPhoto!.Picture); // the photo itself, not the thumbnail
+        Assert.Equal(64, album.BigPicture!.Width);
         Assert.Equal((-1, 0), Dots(album)); // clear of the bin while the photo is big
 
         ShellPlay.PressKey(g, Key.Escape);
@@ -181,5 +205,107 @@ public class AlbumTests
         Assert.False(album.nextArrow!.IsActive);
         ShellPlay.Tap(g, "Play");
         Assert.True(g.StepUntil(() => g.ActiveScene == Constants.CandyMakingScene, 4));
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi, SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
+
+    [Fact]
+    public async Task EntriesThatAreNotPhotosAreLeftOutEachWithOneLineAndTheRestShows()
+    {
+        // On its own thread with a limit, so an album that blocks on one of them fails instead of hanging the run.
+        var run = Task.Run(() =>
+        {
+            using var g = ShellPlay.AtMenu();
+            var start = new DateTime(2026, 3, 1, 10, 0, 0);
+            var good = Enumerable.Range(0, 3).Select(i => SavePhoto(g, start.AddMinutes(i), (byte)(60 * i))).ToList();
+            string Named(int minutes) => Path.Combine(Folder(g), PhotoFiles.FileName(start.AddHours(1).AddMinutes(minutes)));
+
+            string linked = Named(0);
+            File.CreateSymbolicLink(linked, good[0]); // a link to a photo is that photo
+            var hostile = new List<(string What, string Path)>();
+            string pipe = Named(1);
+            Assert.Equal(0, mkfifo(pipe, Convert.ToInt32("644", 8)));
+            hostile.Add(("a named pipe", pipe));
+            hostile.Add(("a link to an endless device", Named(2)));
+            File.CreateSymbolicLink(hostile[^1].Path, "/dev/zero");
+            hostile.Add(("a file above the size limit", Named(3)));
+            using (var huge = new FileStream(hostile[^1].Path, FileMode.CreateNew))
+            {
+                huge.Write(File.ReadAllBytes(good[1]));
+                huge.SetLength(ScreenCapture.MaxPictureFileBytes + 1L);
+            }
+            // A real small photo whose header claims 9000 x 9000 pixels.
+            var jpeg = File.ReadAllBytes(good[2]);
+            int sof = Enumerable.Range(0, jpeg.Length - 1).First(i => jpeg[i] == 0xFF && jpeg[i + 1] is 0xC0 or 0xC2);
+            jpeg[sof + 5] = 9000 >> 8; jpeg[sof + 6] = 9000 & 0xFF; jpeg[sof + 7] = 9000 >> 8; jpeg[sof + 8] = 9000 & 0xFF;
+            hostile.Add(("a header above the pixel limit", Named(4)));
+            File.WriteAllBytes(hostile[^1].Path, jpeg);
+            hostile.Add(("a damaged photo", Named(5)));
+            File.WriteAllBytes(hostile[^1].Path, new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 1, 2, 3 });
+            hostile.Add(("a folder", Named(6)));
+            Directory.CreateDirectory(hostile[^1].Path);
+            hostile.Add(("a link to nothing", Named(7)));
+            File.CreateSymbolicLink(hostile[^1].Path, Path.Combine(Folder(g), "gone.jpg"));
+
+            var album = OpenAlbum(g);
+            Assert.Equal(new[] { linked, good[2], good[1], good[0] }, album.Photos.Select(p => p.Path));
+            Assert.Equal(4, album.KeptThumbnails.Count());
+            foreach (var (what, path) in hostile)
+            {
+                var lines = g.LogLines.Where(l => l.StartsWith("album: skipped") && l.Contains(Path.GetFileName(path))).ToList();
+                Assert.True(lines.Count == 1, $"{what}: {lines.Count} log lines: {string.Join(" | ", lines)}");
+            }
+            // The player can still open one and go home.
+            g.Click(g.FindObject("Card 1")!);
+            Settle(g, () => album.BigPicture != null, "the big photo was never read");
+            ShellPlay.PressKey(g, Key.Escape);
+            ShellPlay.Tap(g, "Home");
+            Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 2));
+            Assert.True(File.Exists(good[0]) && Directory.Exists(hostile[5].Path)); // left alone
+        });
+        await run.WaitAsync(TimeSpan.FromMinutes(3)); // a TimeoutException: the album hung on an entry that is not a photo
+    }
+
+    [Fact]
+    public void OnlyThumbnailsNearTheViewAreKeptAtThumbnailSizeAndAllGoWhenTheAlbumCloses()
+    {
+        using var g = ShellPlay.AtMenu();
+        var start = new DateTime(2026, 7, 1, 8, 0, 0);
+        SaveBigPhoto(g, start.AddDays(1), 2400, 1350); // the newest: the first card
+        for (int i = 0; i < 40; i++) SavePhoto(g, start.AddMinutes(-i), (byte)(i * 6));
+        var album = OpenAlbum(g);
+        Assert.Equal(41, album.Photos.Count);
+        var seen = new HashSet<Picture>(album.KeptThumbnails);
+        // The first page and the next: twelve, the big photo's no larger than a thumbnail.
+        Assert.Equal(2 * AlbumScene.PerPage, seen.Count);
+        Assert.All(seen, t => Assert.True(t.Width <= AlbumScene.ThumbnailPixels && t.Height <= AlbumScene.ThumbnailPixels, t.ToString()));
+        Assert.Contains(seen, t => t.Width == AlbumScene.ThumbnailPixels);
+
+        // Opened big, it is read at the size it is shown, not its own.
+        g.Click(g.FindObject("Card 1")!);
+        Settle(g, () => album.BigPicture != null, "the big photo was never read");
+        var big = album.BigPicture!;
+        Assert.InRange(big.Width, 1100, 1300);
+        ShellPlay.PressKey(g, Key.Escape);
+        Assert.True(big.IsDiscarded);
+
+        // Paging to the end: never more than three pages' thumbnails, and those far behind are let go.
+        for (int page = 1; page < album.pager!.PageCount; page++)
+        {
+            ShellPlay.Tap(g, "Next");
+            Settle(g, () => !album.IsDecoding, "the page's thumbnails were never read");
+            int kept = album.KeptThumbnails.Count();
+            Assert.InRange(kept, 1, 3 * AlbumScene.PerPage);
+            seen.UnionWith(album.KeptThumbnails);
+        }
+        Assert.True(seen.Count(t => t.IsDiscarded) >= seen.Count - 3 * AlbumScene.PerPage);
+        var last = album.KeptThumbnails.ToList();
+        Assert.Contains(last, t => !t.IsDiscarded);
+
+        ShellPlay.Tap(g, "Home");
+        Assert.True(g.StepUntil(() => g.ActiveScene == Constants.MainMenuScene, 2));
+        Assert.All(seen, t => Assert.True(t.IsDiscarded, $"{t} was kept after the album closed"));
+        Assert.Empty(album.KeptThumbnails);
     }
 }

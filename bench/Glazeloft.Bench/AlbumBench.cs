@@ -14,7 +14,8 @@ namespace Glazeloft.Bench;
 /// a second as a window would pace it: the album opened, the big photo shown, every page turned
 /// to the end and home again. Its longest frame, the most memory the process held meanwhile (the
 /// photos are made first and their memory let go before it counts), the most thumbnails kept at
-/// once, and the memory still held once home.
+/// once, and the memory still held once home. With a display, the same walk in a window too (the
+/// album tour), with its textures.
 /// </summary>
 internal static class AlbumBench
 {
@@ -30,7 +31,9 @@ internal static class AlbumBench
             var made = Stopwatch.StartNew();
             MakePhotos(folder);
             double makeS = made.Elapsed.TotalSeconds;
-            Measure1(folder, makeS);
+            string headless = Headless(folder, makeS);
+            string window = Desktop.WindowHost.HasDisplay() ? InWindow(folder) : "window=no-display";
+            Console.WriteLine($"album: {headless} {window}");
         }
         finally
         {
@@ -38,7 +41,7 @@ internal static class AlbumBench
         }
     }
 
-    private static void Measure1(string folder, double makeS)
+    private static string Headless(string folder, double makeS)
     {
         using var g = ShellPlay.Launch(null, (ShellSettings.PicturesFolder, folder));
         ShellPlay.ToMenu(g);
@@ -103,10 +106,43 @@ internal static class AlbumBench
         var sorted = frames.OrderBy(f => f).ToList();
         string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
         Console.WriteLine($"album: made {Photos} photos of 1280x720 and one of {BigWidth}x{BigHeight} in {F(makeS)} s; peak-since={(peakReset ? "the album's menu" : "process start (the peak could not be reset)")}");
-        Console.WriteLine($"album: photos={shown} pages={pages} frames={frames.Count} frame-ms-median={F(Measure.Median(frames))} frame-ms-p99={F(sorted[(int)(sorted.Count * 0.99)])} frame-ms-longest={F(sorted[^1])} " +
+        string line = $"photos={shown} pages={pages} frames={frames.Count} frame-ms-median={F(Measure.Median(frames))} frame-ms-p99={F(sorted[(int)(sorted.Count * 0.99)])} frame-ms-longest={F(sorted[^1])} " +
             $"load-s={F(loadS)} big-photo-s={F(bigS)} big-photo-px={bigSize} paging-s={F(pagingS)} thumbnails-kept-max={keptMax} " +
-            $"rss-menu-mb={F(rssMenu)} peak-rss-mb={F(peak)} rss-home-mb={F(rssHome)}");
+            $"rss-menu-mb={F(rssMenu)} peak-rss-mb={F(peak)} rss-home-mb={F(rssHome)}";
+        Console.WriteLine($"album: headless {line}");
+        return line;
     }
+
+    /// <summary>The album tour in a window over the same photos: its frames, memory and textures, at the last page and back home.</summary>
+    private static string InWindow(string folder)
+    {
+        var data = Measure.AcceptedData("album-window");
+        try
+        {
+            var game = Child.Game(new[] { "--data", data, "--size", "1280x720", "--stats", "--set", "debug.tour=album", "--set", $"{ShellSettings.PicturesFolder}={folder}" });
+            game.Exit(Limit);
+            var lines = game.All().Select(l => l.Line).ToList();
+            var reports = lines.Where(l => l.StartsWith("stats: ", StringComparison.Ordinal)).ToList();
+            int homeAt = lines.FindLastIndex(l => l == $"scene loaded: {Constants.MainMenuScene}");
+            var inAlbum = lines.Take(Math.Max(0, homeAt)).Where(l => l.StartsWith("stats: ", StringComparison.Ordinal)).ToList();
+            var home = reports.LastOrDefault();
+            var summary = game.Last("stats summary");
+            double Max(IEnumerable<string> rs, string key) => rs.Select(r => Child.Figure(r, key) ?? 0).DefaultIfEmpty(0).Max();
+            string F(double? v) => v is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) : "-";
+            string line = $"window-frame-ms-longest={F(Child.Figure(summary, "frame-ms-longest-after-first"))} window-frame-ms-median={F(Child.Figure(summary, "frame-ms-median"))} " +
+                $"window-peak-rss-mb={F(Child.Figure(summary, "peak-rss-mb"))} window-textures-max-in-album={Max(inAlbum, "textures"):0} window-rss-max-in-album-mb={F(Max(inAlbum, "rss-mb"))} " +
+                $"window-rss-home-mb={F(Child.Figure(home, "rss-mb"))} window-textures-home={F(Child.Figure(home, "textures"))} window-{Part(summary, "longest-frames")} window-reached-last-page={(lines.Any(l => l.StartsWith("tour: the album's last page", StringComparison.Ordinal)) ? "yes" : "no")}";
+            Console.WriteLine($"album: window {line}");
+            return line;
+        }
+        finally
+        {
+            Measure.Remove(data);
+        }
+    }
+
+    private static string Part(string? line, string key) =>
+        line?.Split(' ').FirstOrDefault(p => p.StartsWith(key + "=", StringComparison.Ordinal)) ?? key + "=-";
 
     /// <summary>The album's photos: one picture of the screen's size saved under 500 names a minute apart, and the big one newest.</summary>
     private static void MakePhotos(string folder)

@@ -46,4 +46,28 @@ public class CodecTests
         var png = codec.EncodePng(Gradient(8, 8));
         Assert.ThrowsAny<Exception>(() => codec.Decode(png.AsSpan(0, 20)));
     }
+
+    [Fact]
+    public void APictureReadToFitASizeKeepsItsShapeAndColoursWhetherTheFormatCanScaleOrNot()
+    {
+        var codec = new SkiaImageCodec();
+        var pic = Gradient(1600, 900);
+        foreach (var (format, data) in new[] { ("jpeg", codec.EncodeJpeg(pic, 95)), ("png", codec.EncodePng(pic)) })
+        {
+            Assert.Equal((1600, 900), codec.ReadSize(data));
+            foreach (var (maxW, maxH, w, h) in new[] { (480, 480, 480, 270), (100, 30, 53, 30), (4000, 4000, 1600, 900), (1599, 900, 1599, 899) })
+            {
+                var small = codec.Decode(data, maxW, maxH);
+                Assert.True((small.Width, small.Height) == (w, h), $"{format} into {maxW}x{maxH}: {small.Width}x{small.Height}");
+                Assert.Equal(pic.UnitWidth, small.UnitWidth, 1); // the same size on screen as the whole picture
+                // The gradient's corners and middle come through (red across, green down).
+                foreach (var (fx, fy) in new[] { (0.05, 0.05), (0.95, 0.05), (0.5, 0.5), (0.05, 0.95) })
+                {
+                    int i = ((int)(fy * (h - 1)) * w + (int)(fx * (w - 1))) * 4;
+                    Assert.True(Math.Abs(small.Pixels[i] - fx * 255) < 16 && Math.Abs(small.Pixels[i + 1] - fy * 255) < 16 && small.Pixels[i + 3] == 255,
+                        $"{format} into {maxW}x{maxH} at ({fx}, {fy}): {small.Pixels[i]},{small.Pixels[i + 1]},{small.Pixels[i + 3]}");
+                }
+            }
+        }
+    }
 }

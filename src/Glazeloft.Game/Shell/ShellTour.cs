@@ -10,7 +10,8 @@ namespace Glazeloft.Game.Shell;
 /// <summary>
 /// A developer's walk through the shell for pictures and eyeballing, with the setting
 /// "debug.tour" = "shell": accepts the privacy question, shows every dialog, opens the settings
-/// menu, takes and saves a photo, finishes every stage by its walk and comes home, then quits. Together with
+/// menu, takes and saves a photo, finishes every stage by its walk and comes home, then quits
+/// ("album": opens the album, shows its newest photo big, turns every page to the end, comes home and quits). Together with
 /// "--screenshots DIR" it leaves a picture of each of those moments. Each scene's part is a walk:
 /// its taps go through the pointer, as a finger's would; the dialogs that no button opens are
 /// shown by the calls their keys make.
@@ -22,13 +23,19 @@ public sealed class ShellTour : IWorldService
     /// <summary>How many times the tour presses the photo view's save button, a tenth of a second apart (one by default).</summary>
     public const string PhotosSetting = "debug.tourPhotos";
 
+    /// <summary>The tour's value that goes through the album instead of the shell.</summary>
+    public const string AlbumTour = "album";
+
     private GameWorld world = null!;
     private double openedAt;
     private int menuVisits;
+    private bool album;
 
     internal static void Configure(GameWorld world)
     {
-        if (world.Settings.Get(Setting).Trim() == "shell") world.Service<ShellTour>();
+        string tour = world.Settings.Get(Setting).Trim();
+        if (tour == "shell") world.Service<ShellTour>();
+        else if (tour == AlbumTour) world.Service<ShellTour>().album = true;
     }
 
     public void Attach(GameWorld world)
@@ -42,7 +49,12 @@ public sealed class ShellTour : IWorldService
     {
         openedAt = world.Clock.UnscaledTime;
         WalkScript? part = null;
-        if (scene == Constants.MainMenuScene) part = ++menuVisits == 1 ? FirstMenu : LastMenu;
+        if (album)
+        {
+            if (scene == Constants.MainMenuScene) part = ++menuVisits == 1 ? ToAlbum : LastMenu;
+            else if (scene == Album.AlbumScene.SceneName) part = ThroughAlbum;
+        }
+        else if (scene == Constants.MainMenuScene) part = ++menuVisits == 1 ? FirstMenu : LastMenu;
         else if (scene == Constants.CandyMakingScene) part = Cooking;
         else if (Constants.StageOf(scene) != null) part = w => Stage(w, 1.0);
         if (part != null) world.Service<Walker>().Begin(part);
@@ -72,6 +84,41 @@ public sealed class ShellTour : IWorldService
     {
         yield return At(w, 6);
         world.Host.Quit();
+    }
+
+    private IEnumerable ToAlbum(Walk w)
+    {
+        yield return At(w, 1.6);
+        yield return Answer(w, KeyboardShortcuts.YesButton);
+        yield return At(w, 2.4);
+        yield return w.Tap("Album");
+    }
+
+    private IEnumerable ThroughAlbum(Walk w)
+    {
+        var shots = world.ExistingService<SceneScreenshots>();
+        yield return At(w, 1.5);
+        yield return w.Tap("Card 1");
+        yield return At(w, 3.0);
+        shots?.Save("AlbumBigPhoto");
+        yield return At(w, 3.5);
+        yield return w.Tap("Cross");
+        yield return At(w, 4.2);
+        int turns = 0;
+        while (w.TryFind("Next") is { IsActiveInHierarchy: true } next)
+        {
+            yield return w.Tap(next);
+            if (++turns == 3)
+            {
+                yield return w.Seconds(0.05);
+                shots?.Save("AlbumTurning");
+            }
+            yield return w.Seconds(0.45);
+        }
+        world.Log.Write($"tour: the album's last page, after {turns} turns");
+        shots?.Save("AlbumLastPage");
+        yield return w.Seconds(1.0);
+        yield return w.Tap("Home");
     }
 
     private IEnumerable Cooking(Walk w)

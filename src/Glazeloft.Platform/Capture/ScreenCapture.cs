@@ -1,3 +1,4 @@
+using System.Buffers;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Rendering;
@@ -122,10 +123,11 @@ public sealed class ScreenCapture : IWorldService
             refusal = "no image codec";
             return null;
         }
-        var data = Storage.DiskFiles.ReadSmallFile(path, MaxPictureFileBytes, out refusal);
-        if (data == null) return null;
+        var buffer = ReadPictureFile(path, int.MaxValue, out int length, out refusal);
+        if (buffer == null) return null;
         try
         {
+            var data = buffer.AsSpan(0, length);
             var (w, h) = codec.ReadSize(data);
             if ((long)w * h > MaxPicturePixels)
             {
@@ -141,6 +143,10 @@ public sealed class ScreenCapture : IWorldService
             refusal = e.Message;
             return null;
         }
+        finally
+        {
+            GiveBack(buffer);
+        }
     }
 
     /// <summary>
@@ -155,11 +161,12 @@ public sealed class ScreenCapture : IWorldService
             refusal = "no image codec";
             return null;
         }
-        var data = Storage.DiskFiles.ReadSmallFile(path, MaxPictureFileBytes, out refusal);
-        if (data == null) return null;
+        // The header is at the start: a JPEG's within its first markers, a PNG's in its first chunk.
+        var buffer = ReadPictureFile(path, HeaderBytes, out int length, out refusal);
+        if (buffer == null) return null;
         try
         {
-            var (w, h) = codec.ReadSize(data);
+            var (w, h) = codec.ReadSize(buffer.AsSpan(0, length));
             if ((long)w * h > MaxPicturePixels)
             {
                 refusal = $"is {w}x{h} pixels, more than {MaxPicturePixels / (1024 * 1024)} megapixels";
@@ -170,6 +177,66 @@ public sealed class ScreenCapture : IWorldService
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             refusal = e.Message;
+            return null;
+        }
+        finally
+        {
+            GiveBack(buffer);
+        }
+    }
+
+    /// <summary>How much of a picture file is read to find its size.</summary>
+    private const int HeaderBytes = 256 * 1024;
+
+    // Photos of the screen's size are read again and again as an album's pages turn: their
+    // buffers are lent and given back, not left for the collector by the hundred.
+    private const int PooledBytes = 8 * 1024 * 1024;
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(PooledBytes, 8);
+
+    private static void GiveBack(byte[] buffer)
+    {
+        if (buffer.Length <= PooledBytes) Buffers.Return(buffer);
+    }
+
+    /// <summary>
+    /// The start of a picture file (up to <paramref name="upTo"/> bytes, the whole of it at most
+    /// <see cref="MaxPictureFileBytes"/>) in a lent buffer, or null with the reason. Only a regular
+    /// file (after following links) is opened, so a pipe or a device never blocks or floods the reader.
+    /// </summary>
+    private static byte[]? ReadPictureFile(string path, int upTo, out int length, out string? refusal)
+    {
+        length = 0;
+        var kind = Storage.DiskFiles.KindOf(path);
+        if (kind != Storage.FileKind.Regular)
+        {
+            refusal = kind == Storage.FileKind.Missing ? "missing" : "is " + Storage.DiskFiles.Describe(kind) + ", not a regular file";
+            return null;
+        }
+        byte[]? buffer = null;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            if (fs.Length > MaxPictureFileBytes)
+            {
+                refusal = $"is larger than {MaxPictureFileBytes} bytes";
+                return null;
+            }
+            int want = (int)Math.Min(fs.Length, upTo);
+            buffer = want <= PooledBytes ? Buffers.Rent(Math.Max(want, 1)) : new byte[want];
+            // The file may shrink while it is read (what is there is what counts), never grow past its limit.
+            while (length < want)
+            {
+                int n = fs.Read(buffer, length, want - length);
+                if (n == 0) break;
+                length += n;
+            }
+            refusal = null;
+            return buffer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            if (buffer != null) GiveBack(buffer);
+            refusal = "could not be read (" + e.Message + ")";
             return null;
         }
     }

@@ -4,6 +4,8 @@ using Glazeloft.Game.Album;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Photo;
 using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Ads;
+using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Input;
 using SkiaSharp;
 
@@ -11,7 +13,8 @@ namespace Glazeloft.Bench;
 
 /// <summary>
 /// The album with 500 photos of the screen's size and one of 60 megapixels, headless at 60 frames
-/// a second as a window would pace it: the album opened, the big photo shown, every page turned
+/// a second as a window would pace it (its off-frame work on threads as in the window, then again
+/// on the stepped frames of a default headless run, where that work runs in the frames): the album opened, the big photo shown, every page turned
 /// to the end and home again. Its longest frame, the most memory the process held meanwhile (the
 /// photos are made first and their memory let go before it counts), the most thumbnails kept at
 /// once, and the memory still held once home. With a display, the same walk in a window too (the
@@ -31,7 +34,10 @@ internal static class AlbumBench
             var made = Stopwatch.StartNew();
             MakePhotos(folder);
             double makeS = made.Elapsed.TotalSeconds;
-            string headless = Headless(folder, makeS);
+            // Off-frame work on threads, as in the window; and on the stepped frames, as headless runs do by default.
+            string headless = Headless(folder, makeS, threads: true);
+            string stepped = Headless(folder, makeS, threads: false);
+            Console.WriteLine($"album: stepped {stepped}");
             string window = Desktop.WindowHost.HasDisplay() ? InWindow(folder) : "window=no-display";
             Console.WriteLine($"album: {headless} {window}");
         }
@@ -41,9 +47,19 @@ internal static class AlbumBench
         }
     }
 
-    private static string Headless(string folder, double makeS)
+    private static string Headless(string folder, double makeS, bool threads)
     {
-        using var g = ShellPlay.Launch(null, (ShellSettings.PicturesFolder, folder));
+        using var g = HeadlessGame.Start(new HeadlessOptions
+        {
+            Settings = new Dictionary<string, string>
+            {
+                [AdSettings.Mode] = "fill",
+                [AdSettings.AutoClose] = "0.3",
+                ["net.probeAddress"] = "http://127.0.0.1:9/",
+                [ShellSettings.PicturesFolder] = folder,
+            },
+            Work = threads ? new ThreadedExecutor() : null,
+        });
         ShellPlay.ToMenu(g);
         ShellPlay.AcceptPrivacy(g);
         g.Step(2.5);
@@ -105,11 +121,11 @@ internal static class AlbumBench
 
         var sorted = frames.OrderBy(f => f).ToList();
         string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-        Console.WriteLine($"album: made {Photos} photos of 1280x720 and one of {BigWidth}x{BigHeight} in {F(makeS)} s; peak-since={(peakReset ? "the album's menu" : "process start (the peak could not be reset)")}");
+        if (threads) Console.WriteLine($"album: made {Photos} photos of 1280x720 and one of {BigWidth}x{BigHeight} in {F(makeS)} s; peak-since={(peakReset ? "the album's menu" : "process start (the peak could not be reset)")}");
         string line = $"photos={shown} pages={pages} frames={frames.Count} frame-ms-median={F(Measure.Median(frames))} frame-ms-p99={F(sorted[(int)(sorted.Count * 0.99)])} frame-ms-longest={F(sorted[^1])} " +
             $"load-s={F(loadS)} big-photo-s={F(bigS)} big-photo-px={bigSize} paging-s={F(pagingS)} thumbnails-kept-max={keptMax} " +
             $"rss-menu-mb={F(rssMenu)} peak-rss-mb={F(peak)} rss-home-mb={F(rssHome)}";
-        Console.WriteLine($"album: headless {line}");
+        if (threads) Console.WriteLine($"album: headless {line}");
         return line;
     }
 

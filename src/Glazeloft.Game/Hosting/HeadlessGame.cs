@@ -28,12 +28,21 @@ public sealed class HeadlessGame : IDisposable
         string folder = options.DataFolder ?? (ownedFolder = Path.Combine(Path.GetTempPath(), "glazeloft-" + Guid.NewGuid().ToString("N")));
         DataFolder = folder;
         var paths = DataPaths.Under(folder);
-        World = GameBoot.CreateWorld(paths, options.Seed, new Screen(options.ScreenWidth, options.ScreenHeight), options.Settings, echoLog: false, work: options.Work);
+        World = GameBoot.CreateWorld(paths, options.Seed, new Screen(options.ScreenWidth, options.ScreenHeight), InEnglishUnlessAsked(options.Settings), echoLog: false, work: options.Work);
         World.Pointer = pointer;
         World.Audio = audio;
         Renderer = new CountingRenderer();
         Loop = new GameLoop(World, Renderer);
         World.OpenSceneNow(GameBoot.FirstScene);
+    }
+
+    // A headless game speaks English unless a language is asked for, whatever the machine's own.
+    private static IReadOnlyDictionary<string, string> InEnglishUnlessAsked(IReadOnlyDictionary<string, string>? settings)
+    {
+        if (settings != null && settings.ContainsKey(Lettering.Languages.Setting)) return settings;
+        var withLanguage = settings != null ? new Dictionary<string, string>(settings) : new Dictionary<string, string>();
+        withLanguage[Lettering.Languages.Setting] = Lettering.Languages.English;
+        return withLanguage;
     }
 
     /// <summary>Opens the game's first scene, as a launch does.</summary>

@@ -8,7 +8,7 @@ namespace Glazeloft.Game.Lettering;
 internal readonly record struct ShapedRun(SKTypeface Face, ushort[] Glyphs, SKPoint[] Points, float Width);
 
 /// <summary>A line ready to draw: its runs from left to right as seen, at one size.</summary>
-internal sealed record ShapedLine(string Text, List<ShapedRun> Runs, float Size, float Width)
+internal sealed record ShapedLine(string Text, List<ShapedRun> Runs, float Size, float Width, bool Bold)
 {
     public int Glyphs
     {
@@ -101,7 +101,7 @@ internal sealed class TextShaper
         {
             if (run.Glyphs.Length > 0)
             {
-                using var font = Font(run.Face, line.Size);
+                using var font = Font(run.Face, line.Size, line.Bold);
                 var points = new SKPoint[run.Points.Length];
                 for (int i = 0; i < points.Length; i++) points[i] = new SKPoint(run.Points[i].X + x, run.Points[i].Y);
                 builder.AddPositionedRun(run.Glyphs, font, points);
@@ -111,7 +111,9 @@ internal sealed class TextShaper
         return builder.Build();
     }
 
-    private static SKFont Font(SKTypeface face, float size) => new(face, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+    // A system font with no bold of its own (many Japanese ones) is thickened, so a bold title stays bold.
+    private static SKFont Font(SKTypeface face, float size, bool bold) =>
+        new(face, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Embolden = bold && face.FontStyle.Weight < (int)SKFontStyleWeight.SemiBold };
 
     /// <summary>The paragraph's pieces between break opportunities, each with the spaces after it.</summary>
     internal static List<string> Pieces(string paragraph)
@@ -186,15 +188,15 @@ internal sealed class TextShaper
         float width = 0;
         foreach (var (f, t) in runs)
         {
-            var run = ShapeRun(f, t, size);
+            var run = ShapeRun(f, t, size, bold);
             shaped.Add(run);
             width += run.Width;
         }
         if (rightToLeft) shaped.Reverse();
-        return new ShapedLine(text, shaped, size, width);
+        return new ShapedLine(text, shaped, size, width, bold);
     }
 
-    private ShapedRun ShapeRun(SKTypeface face, string text, float size)
+    private ShapedRun ShapeRun(SKTypeface face, string text, float size, bool bold)
     {
         SKShaper shaper;
         lock (shapers)
@@ -205,7 +207,7 @@ internal sealed class TextShaper
                 shapers[face] = shaper;
             }
         }
-        using var font = Font(face, size);
+        using var font = Font(face, size, bold);
         SKShaper.Result result;
         lock (shaper) result = shaper.Shape(text, 0, 0, font);
         var glyphs = new ushort[result.Codepoints.Length];

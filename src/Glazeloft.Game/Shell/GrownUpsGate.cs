@@ -19,7 +19,7 @@ public sealed class GrownUpsGate : Component
     /// <summary>Whether links out of the game and the video offer wait for a grown-up (the setting, on unless switched off).</summary>
     public static bool IsOn(GameWorld world) => world.Settings.GetBool(ShellSettings.GrownUpsGate, true);
 
-    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+    private static readonly string[] NumberWords = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
 
     /// <summary>The sum in words.</summary>
     public Text? question;
@@ -44,7 +44,13 @@ public sealed class GrownUpsGate : Component
         var random = World!.Random;
         int a = random.Range(3, 9), b = random.Range(3, 9);
         answer = a + b;
-        if (question != null) question.Content = $"{Words[a]} plus {Words[b]}";
+        if (question != null)
+        {
+            // The sum is put together in the world's language: its own pattern and number words.
+            var words = World.Service<Words>();
+            question.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, words.Shown("{0} plus {1}", "gate"),
+                words.Shown(NumberWords[a], "number"), words.Shown(NumberWords[b], "number"));
+        }
         // The right sum among its neighbours, so no number stands out as the likely one.
         var pool = new List<int>();
         for (int n = answer - 6; n <= answer + 6; n++)

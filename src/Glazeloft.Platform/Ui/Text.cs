@@ -38,13 +38,16 @@ public sealed class Text : Graphic
 
     public Vector2 ShadowOffset { get; set; } = new(2, -2);
 
+    /// <summary>The content as the player sees it: in the world's language when it has a translation.</summary>
+    public string Shown => World?.Service<Words>() is { } words ? words.Shown(Content ?? "") : Content ?? "";
+
     /// <summary>The style the next frame will draw.</summary>
     public TextStyle Style
     {
         get
         {
             var size = Rect.CurrentSize;
-            return new TextStyle(Content ?? "", FontSize, Align, Wrap, Bold, Color.WithAlpha(1),
+            return new TextStyle(Shown, FontSize, Align, Wrap, Bold, Color.WithAlpha(1),
                 OutlineColor, OutlineWidth, ShadowColor, ShadowOffset, size.X, size.Y);
         }
     }

@@ -108,9 +108,11 @@ internal static class AdVisuals
 
     private static void Badge(GameWorld world, SceneObject parent, Vector2 at, float scale)
     {
-        var badge = UiObject(world, "Ad Badge", parent, new Vector2(0, 1), new Vector2(0, 1), at, new Vector2(48, 28) * scale);
+        // As wide as the word for "Ad" in the language shown needs.
+        var size = new Vector2(28 + 10 * Math.Max(2, world.Service<Words>().Shown("Ad").Length), 28) * scale;
+        var badge = UiObject(world, "Ad Badge", parent, new Vector2(0, 1), new Vector2(0, 1), at, size);
         Picture(badge, null, Gold).AcceptsPointer = false;
-        var t = UiObject(world, "Ad Badge Text", badge, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 28) * scale);
+        var t = UiObject(world, "Ad Badge Text", badge, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Label(t, "Ad", 20 * scale, Ink, bold: true);
     }
 

@@ -22,11 +22,12 @@ internal static class EngineServices
         world.Service<UiLayout>();
         var choice = Languages.Choose(world.Settings.Get(Languages.Setting, Languages.Auto), Environment.GetEnvironmentVariable,
             OperatingSystem.IsWindows(), Languages.WindowsDisplayLanguage);
-        if (choice.Warning != null) world.Log.Write(choice.Warning);
+        if (choice.Warning != null) world.Log.Warn(choice.Warning);
         world.Log.Write(choice.LogLine);
         Languages.Use(world.Service<Words>(), choice.Language);
         var fonts = FontSet.Bundled;
-        world.Log.Write(fonts.Describe());
+        if (fonts.Problem != null) world.Log.Error(fonts.Problem);
+        else world.Log.Write(fonts.Describe());
         world.Service<TextRendering>().Rasterizer = new SkiaTextRasterizer(fonts, choice.Language, Languages.IsRightToLeft(choice.Language));
         world.Service<ScreenCapture>().Codec = codec;
         world.Service<ScreenshotRequests>();

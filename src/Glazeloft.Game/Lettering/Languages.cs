@@ -20,7 +20,7 @@ public static class Languages
 
     public static bool IsRightToLeft(string language) => language == "ar";
 
-    /// <summary>The language a run uses and why, and a warning line when the one asked for is not one the game speaks.</summary>
+    /// <summary>The language a run uses and why, and a warning (for the log) when the one asked for is not one the game speaks.</summary>
     public readonly record struct Choice(string Language, string Reason, string? Warning)
     {
         public string LogLine => $"language: {Language} ({Reason})";
@@ -55,7 +55,7 @@ public static class Languages
         var code = Match(asked);
         if (code != null) return new Choice(code, reason, null);
         return new Choice(English, reason,
-            $"warning: language: {asked} is not one the game speaks ({string.Join(", ", All)}); English is used");
+            $"language: {asked} is not one the game speaks ({string.Join(", ", All)}); English is used");
     }
 
     /// <summary>

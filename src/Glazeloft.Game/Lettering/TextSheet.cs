@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Glazeloft.Game.Art;
 using Glazeloft.Game.Skia;
-using Glazeloft.Game.Tools;
 using Glazeloft.Platform.Scenes;
 using SkiaSharp;
 
@@ -17,8 +16,7 @@ internal static class TextSheet
 {
     private const int Width = 2000, Gap = 14, Caption = 20;
 
-    [Tool("--text-sheet", Help = "write every text of every language as pictures into DIR, one sheet per language, then exit")]
-    private static int Run(GameWorld world, string argument)
+    internal static int Run(GameWorld world, string argument)
     {
         if (string.IsNullOrWhiteSpace(argument))
         {

@@ -151,7 +151,7 @@ public class LanguageTests
 
         var lacking = Languages.Choose(null, n => n == "LANG" ? "sw_KE.UTF-8" : null, windows: false, () => null);
         Assert.Equal("en", lacking.Language);
-        Assert.StartsWith("warning: language: sw_KE.UTF-8 is not one the game speaks", lacking.Warning);
+        Assert.StartsWith("language: sw_KE.UTF-8 is not one the game speaks", lacking.Warning);
         var unknownSetting = Languages.Choose("klingon", _ => null, windows: false, () => null);
         Assert.Equal("en", unknownSetting.Language);
         Assert.NotNull(unknownSetting.Warning);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Glazeloft.Game.Art;
+using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Scenes;
 using SkiaSharp;

@@ -1,3 +1,4 @@
+using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Lettering;
 using Glazeloft.Game.Skia;
 using Glazeloft.Platform.Ui;

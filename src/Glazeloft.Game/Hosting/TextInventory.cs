@@ -1,12 +1,12 @@
 using Glazeloft.Game.Ads;
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Lettering;
 using Glazeloft.Game.Skia;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
-namespace Glazeloft.Game.Lettering;
+namespace Glazeloft.Game.Hosting;
 
 /// <summary>
 /// Every text the game shows in a language, each in the box and style it is drawn in: gathered by

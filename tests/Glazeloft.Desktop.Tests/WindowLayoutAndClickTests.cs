@@ -83,14 +83,14 @@ public class WindowLayoutAndClickTests(VirtualDisplay display)
     }
 
     [WindowFact]
-    public void APressAndReleaseSentBetweenTwoFramesCountsAsAClick()
+    public void APressAndReleaseSentBetweenTwoFramesCountsAsAClickOrAKeyPress()
     {
         var data = Directory.CreateTempSubdirectory("glazeloft-click-").FullName;
         try
         {
             var dll = Path.Combine(AppContext.BaseDirectory, "Glazeloft.Desktop.dll");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--data", data, "--size", "1280x720", "--ads", "off", "--seconds", "16" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { dll, "--data", data, "--size", "1280x720", "--ads", "off", "--seconds", "60" }) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display.Name;
             psi.Environment["HOME"] = data;
             using var game = Process.Start(psi)!;
@@ -117,11 +117,17 @@ public class WindowLayoutAndClickTests(VirtualDisplay display)
                     Thread.Sleep(1500);
                     x.ClickBetweenFrames(92, 720 - 88);
                     Thread.Sleep(1500);
+                    // Quick taps of Esc and Enter: the menu offers to leave, and yes is pressed.
+                    x.TapKeyBetweenFrames(640, 360, "Escape");
+                    Thread.Sleep(1500);
+                    x.TapKeyBetweenFrames(640, 360, "Return");
                 }
+                // Left to its seconds the game would run on for most of a minute.
+                Assert.True(game.WaitForExit(20000), "a quick Esc or Enter was lost: the game did not quit: " + string.Join("\n", lines));
             }
             finally
             {
-                // It ends by itself after its seconds, storing what the clicks changed.
+                // It stores what the clicks changed as it ends.
                 if (!game.WaitForExit(60000)) game.Kill();
             }
             errors.Wait(5000);

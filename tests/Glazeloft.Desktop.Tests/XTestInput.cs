@@ -44,6 +44,16 @@ internal sealed class XTestInput : IDisposable
         XSync(display, false);
     }
 
+    /// <summary>The pointer over the window, then a key pressed and let go in one go, as a quick finger on the keyboard sends them.</summary>
+    public void TapKeyBetweenFrames(int x, int y, string key)
+    {
+        MoveTo(x, y);
+        uint code = XKeysymToKeycode(display, XStringToKeysym(key));
+        XTestFakeKeyEvent(display, code, true, 0);
+        XTestFakeKeyEvent(display, code, false, 0);
+        XFlush(display);
+    }
+
     private void MoveTo(int x, int y)
     {
         XTestFakeMotionEvent(display, -1, x, y, 0);

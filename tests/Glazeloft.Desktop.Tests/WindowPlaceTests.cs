@@ -8,6 +8,44 @@ public sealed class WindowPlaceTests
     private static readonly ScreenArea Right = new(1920, 0, 1280, 1024);
 
     [Fact]
+    public void ALinkInThePlacesFileIsFollowedOnlyToASavedPlaceAndAPipeIsNeverOpened()
+    {
+        string folder = Directory.CreateTempSubdirectory("glazeloft-window-links-").FullName;
+        try
+        {
+            var log = new Log(null, echoToConsole: false);
+            string path = Path.Combine(folder, WindowPlace.FileName);
+            string letter = Path.Combine(folder, "letter.txt"), synced = Path.Combine(folder, "synced-window.json");
+            File.WriteAllText(letter, "a parent's file");
+            var place = new WindowPlace(10, 20, 800, 450, false);
+
+            File.CreateSymbolicLink(path, letter);
+            Assert.False(WindowPlace.Save(path, place, log));
+            Assert.Equal("a parent's file", File.ReadAllText(letter));
+            Assert.Contains(log.Lines, l => l.Contains($"it is a link to {letter}, which is not one of the game's files"));
+
+            File.Delete(path);
+            Assert.True(WindowPlace.Save(synced, place with { X = 1 }, log));
+            File.CreateSymbolicLink(path, synced);
+            Assert.True(WindowPlace.Save(path, place, log));
+            Assert.Equal(synced, new FileInfo(path).LinkTarget);
+            Assert.Equal(place, WindowPlace.Load(synced, log));
+
+            File.Delete(path);
+            Assert.Equal(0, mkfifo(path, Convert.ToInt32("644", 8)));
+            Assert.Null(WindowPlace.Load(path, log)); // at once, not waiting for a writer
+            Assert.Contains(log.Lines, l => l == $"window place in {path} is a named pipe, not a regular file; the window opens at its usual size");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi, SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
+
+    [Fact]
     public void ThePlaceIsReadBackAsSavedAndAMissingOrDamagedFileGivesNone()
     {
         string folder = Path.Combine(Path.GetTempPath(), "glazeloft-window-" + Guid.NewGuid().ToString("N"));

@@ -136,26 +136,6 @@ public static class DiskFiles
     }
 
     /// <summary>
-    /// The file a write to <paramref name="path"/> should replace: the path itself, or, when it is
-    /// a symbolic link, the file the link finally points at, so the link stays a link.
-    /// </summary>
-    public static string WriteTarget(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.LinkTarget == null) return info.FullName;
-            var target = info.ResolveLinkTarget(returnFinalTarget: true);
-            return target?.FullName ?? info.FullName;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // A loop of links or an unreadable one: the plain path is the best there is.
-            return Path.GetFullPath(path);
-        }
-    }
-
-    /// <summary>
     /// Flushes a folder's entries to disk, so a file renamed into it is still there by its new
     /// name after a power cut. False where it could not be done; a no-op where folders cannot be
     /// opened (Windows, whose renames need no such step).

@@ -145,7 +145,13 @@ internal static class AlbumBench
             var summary = game.Last("stats summary");
             double Max(IEnumerable<string> rs, string key) => rs.Select(r => Child.Figure(r, key) ?? 0).DefaultIfEmpty(0).Max();
             string F(double? v) => v is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) : "-";
-            string line = $"window-frame-ms-longest={F(Child.Figure(summary, "frame-ms-longest-after-first"))} window-frame-ms-median={F(Child.Figure(summary, "frame-ms-median"))} " +
+            // The longest frames come labelled with their scene; the album's own is what the album answers for.
+            var slowest = Part(summary, "longest-frames").Split('=').Last().Split(',').Select(f => f.Split('@'))
+                .Where(f => f.Length == 2 && double.TryParse(f[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                .Select(f => (Ms: double.Parse(f[0], CultureInfo.InvariantCulture), Scene: f[1][(f[1].IndexOf(':') + 1)..])).ToList();
+            string albumLongest = slowest.Where(f => f.Scene == AlbumScene.SceneName).Select(f => F(f.Ms)).FirstOrDefault()
+                ?? (slowest.Count > 0 ? "under-" + F(slowest.Min(f => f.Ms)) : "-");
+            string line = $"window-album-frame-ms-longest={albumLongest} window-frame-ms-longest={F(Child.Figure(summary, "frame-ms-longest-after-first"))} window-frame-ms-median={F(Child.Figure(summary, "frame-ms-median"))} " +
                 $"window-peak-rss-mb={F(Child.Figure(summary, "peak-rss-mb"))} window-textures-max-in-album={Max(inAlbum, "textures"):0} window-rss-max-in-album-mb={F(Max(inAlbum, "rss-mb"))} " +
                 $"window-rss-home-mb={F(Child.Figure(home, "rss-mb"))} window-textures-home={F(Child.Figure(home, "textures"))} window-{Part(summary, "longest-frames")} window-reached-last-page={(lines.Any(l => l.StartsWith("tour: the album's last page", StringComparison.Ordinal)) ? "yes" : "no")}";
             Console.WriteLine($"album: window {line}");

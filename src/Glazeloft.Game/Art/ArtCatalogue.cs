@@ -112,6 +112,7 @@ internal static partial class ArtCatalogue
         Add(GameArt.Decoration.CategoryPanel, () => DecorationPainter.Panel(130, 620));
         Add(GameArt.Decoration.ThumbTile, DecorationPainter.ThumbTile);
         Add(GameArt.Decoration.ToolPanel, DecorationPainter.ToolPanel);
+        Add(GameArt.Decoration.ChosenRing, DecorationPainter.ChosenRing);
         Add(GameArt.Decoration.Delete, () => DecorationPainter.Tool(Icon.Trash, Palette.CloseRed));
         Add(GameArt.Decoration.RotateLeft, () => DecorationPainter.Tool(Icon.RotateLeft, Palette.HomeBlue));
         Add(GameArt.Decoration.RotateRight, () => DecorationPainter.Tool(Icon.RotateRight, Palette.HomeBlue));

@@ -322,12 +322,27 @@ internal static class DecorationPainter
 
     public static Picture StickerThumb(string folder, int k) => Thumb((c, r) => DrawSticker(c, folder, k, r.MidX, r.MidY, r.Width));
 
-    /// <summary>The first thumbnail of a sticker kind: a round orange arrow pointing back, for taking the last sticker off again.</summary>
-    public static Picture UndoThumb() => Thumb((c, r) =>
+    /// <summary>
+    /// The first thumbnail of a sticker kind, which takes the last sticker off again: a round blue
+    /// button with a curved undo arrow and no tile, so it reads as a button, not as a sticker.
+    /// </summary>
+    public static Picture UndoThumb() => PictureCanvas.Draw(ThumbSize, ThumbSize, c =>
     {
-        float rad = r.Width * 0.4f;
-        Sticker.RoundButton(c, r.MidX, r.MidY, rad, Palette.Orange);
-        Icons.Draw(c, Icon.ArrowLeft, r.MidX, r.MidY, rad * 1.05f, Palette.Orange.Dark);
+        float mid = ThumbSize / 2f, rad = ThumbSize * 0.44f;
+        Sticker.Shadow(c, mid, mid + rad * 0.92f, rad * 0.8f, 4);
+        Sticker.RoundButton(c, mid, mid, rad, Palette.HomeBlue);
+        Icons.Draw(c, Icon.Undo, mid, mid, rad * 1.2f, Palette.HomeBlue.Dark);
+    });
+
+    /// <summary>The soft ring round the chosen sticker: a white glow with a golden rim.</summary>
+    public static Picture ChosenRing() => PictureCanvas.Draw(120, 120, c =>
+    {
+        using (var glow = Sticker.StrokePaint(Ink.Alpha(SKColors.White, 0.6f), 16))
+            c.DrawPath(Shapes.Circle(60, 60, 48), glow);
+        using (var edge = Sticker.StrokePaint(Ink.Hex("#C98A00"), 9))
+            c.DrawPath(Shapes.Circle(60, 60, 53), edge);
+        using (var rim = Sticker.StrokePaint(Ink.Hex("#FFC53D"), 6))
+            c.DrawPath(Shapes.Circle(60, 60, 53), rim);
     });
 
     public static Picture CandyStyleThumb(int flavor, int mold, int style) => Thumb((c, r) =>

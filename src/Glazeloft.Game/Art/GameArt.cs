@@ -312,6 +312,8 @@ public static class GameArt
         public const string ThumbTile = "GameImages/DecorationScene/ThumbTile";
         /// <summary>The tool panel's background (330 × 90) and its buttons (64 × 64).</summary>
         public const string ToolPanel = "GameImages/DecorationScene/Tools/Panel";
+        /// <summary>The ring round the chosen sticker (120 × 120).</summary>
+        public const string ChosenRing = "GameImages/DecorationScene/Tools/ChosenRing";
         public const string Delete = "GameImages/DecorationScene/Tools/Delete";
         public const string RotateLeft = "GameImages/DecorationScene/Tools/RotateLeft";
         public const string RotateRight = "GameImages/DecorationScene/Tools/RotateRight";

@@ -4,5 +4,5 @@ namespace Glazeloft.Game.Art;
 internal enum Icon
 {
     Play, Home, Gear, Music, Sound, Camera, Star, Heart, Restart, ArrowRight, ArrowLeft, Cross, Check,
-    Grid, Lock, Trash, RotateLeft, RotateRight, ZoomIn, ZoomOut, Video, Door, Shield, Download, Candy, Bow, Box, Sprinkles, Face, Cream, Fruit,
+    Grid, Lock, Trash, RotateLeft, RotateRight, Undo, ZoomIn, ZoomOut, Video, Door, Shield, Download, Candy, Bow, Box, Sprinkles, Face, Cream, Fruit,
 }

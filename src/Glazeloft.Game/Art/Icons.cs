@@ -136,6 +136,19 @@ internal static class Icons
                 c.Restore();
                 break;
             }
+            case Icon.Undo:
+            {
+                // A hook that goes out to the right and comes back, its head pointing back where it began.
+                var b = new SKPathBuilder();
+                b.MoveTo(P(cx, cy, s, -0.12f, -0.16f));
+                b.LineTo(P(cx, cy, s, 0.08f, -0.16f));
+                b.ArcTo(new SKRect(cx - s * 0.15f, cy - s * 0.16f, cx + s * 0.31f, cy + s * 0.3f), -90, 180, false);
+                b.LineTo(P(cx, cy, s, -0.2f, 0.3f));
+                StrokeIcon(c, b.Detach(), outline, s * 0.12f, w);
+                var head = Shapes.RoundedPolygon(new[] { P(cx, cy, s, -0.4f, -0.16f), P(cx, cy, s, -0.1f, -0.38f), P(cx, cy, s, -0.1f, 0.06f) }, 0.15f);
+                Fill(c, head, outline, w);
+                break;
+            }
             case Icon.ZoomIn:
             case Icon.ZoomOut:
             {

@@ -29,6 +29,9 @@ public sealed class TapPlacing : IWorldService
 
     internal static void Configure(GameWorld world) => world.Service<TapPlacing>();
 
+    /// <summary>Forgets the thing chosen, so the next tap on an empty spot is just a tap.</summary>
+    public void Forget() => chosen = null;
+
     private void Released(PointerEvent e)
     {
         if (pointer.IsReplaying) return;

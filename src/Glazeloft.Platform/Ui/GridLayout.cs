@@ -6,7 +6,8 @@ namespace Glazeloft.Platform.Ui;
 /// <summary>
 /// Places the active children of its object in rows of equal cells, from the top left of its
 /// rectangle, left to right then downwards, once a frame before drawing. Children that are
-/// switched off leave no gap. Each child's rectangle takes the cell size.
+/// switched off leave no gap. Each child's rectangle takes the cell size. A child marked
+/// <see cref="GridRowOfItsOwn"/> stands alone and centred on a row of its own.
 /// </summary>
 public sealed class GridLayout : Component
 {
@@ -55,21 +56,74 @@ public sealed class GridLayout : Component
         if (centerRows) left += MathF.Max(0, (area.Width - padding.X - padding.Y - blockWidth) / 2);
         float top = area.YMax - padding.Z;
 
-        int i = 0;
+        // y is the top of the row being filled; col the next free cell in it.
+        float y = top;
+        int col = 0;
         for (int k = 0; k < children.Count; k++)
         {
             var child = children[k];
             if (!Placed(child)) continue;
-            int col = i % cols, row = i / cols;
             var childRect = child.Get<UiRect>();
             var pivot = childRect?.Pivot ?? new Vector2(0.5f, 0.5f);
-            if (childRect != null && childRect.Size != cellSize) childRect.Size = cellSize;
-            float x = left + col * (cellSize.X + spacing.X) + pivot.X * cellSize.X;
-            float y = top - row * (cellSize.Y + spacing.Y) - (1 - pivot.Y) * cellSize.Y;
+            float x;
+            Vector2 size = cellSize;
+            if (child.Get<GridRowOfItsOwn>() is { } alone)
+            {
+                if (col != 0)
+                {
+                    y -= cellSize.Y + spacing.Y;
+                    col = 0;
+                }
+                if (alone.height > 0) size = new Vector2(alone.height, alone.height);
+                x = left + (blockWidth - size.X) / 2 + pivot.X * size.X;
+            }
+            else x = left + col * (cellSize.X + spacing.X) + pivot.X * cellSize.X;
+            if (childRect != null && childRect.Size != size) childRect.Size = size;
+            float cy = y - (1 - pivot.Y) * size.Y;
             var local = child.Transform.LocalPosition;
-            if (local.X != x || local.Y != y) child.Transform.LocalPosition = new Vector3(x, y, local.Z);
-            i++;
+            if (local.X != x || local.Y != cy) child.Transform.LocalPosition = new Vector3(x, cy, local.Z);
+            if (size != cellSize)
+            {
+                y -= size.Y + spacing.Y;
+                continue;
+            }
+            if (child.Get<GridRowOfItsOwn>() != null || ++col == cols)
+            {
+                y -= cellSize.Y + spacing.Y;
+                col = 0;
+            }
         }
+    }
+
+    /// <summary>The height the placed children take, rows and padding, as <see cref="Arrange"/> lays them out.</summary>
+    public float BlockHeight()
+    {
+        int cols = ColumnCount;
+        float height = 0;
+        int col = 0;
+        bool any = false;
+        var children = Owner.Children;
+        for (int k = 0; k < children.Count; k++)
+        {
+            var child = children[k];
+            if (!Placed(child)) continue;
+            any = true;
+            if (child.Get<GridRowOfItsOwn>() is { } alone)
+            {
+                if (col != 0) height += cellSize.Y + spacing.Y;
+                col = 0;
+                height += (alone.height > 0 ? alone.height : cellSize.Y) + spacing.Y;
+                continue;
+            }
+            if (++col == cols)
+            {
+                height += cellSize.Y + spacing.Y;
+                col = 0;
+            }
+        }
+        if (!any) return 0;
+        if (col != 0) height += cellSize.Y + spacing.Y;
+        return height - spacing.Y + padding.Z + padding.W;
     }
 
     // Children on their way out (destroyed this frame, gone at its end) give up their cell at

@@ -100,7 +100,7 @@ public class PhotoTests
         g.Click(sticker);
         g.Click(sticker);
         var tools = ShellPlay.Obj(g, DecorationStage.ToolsObject);
-        var controls = new[] { "Category Panel", "Categories", "Thumbnail Panel", "Thumbnails", DecorationStage.ToolsObject }
+        var controls = new[] { "Category Panel", "Categories", "Thumbnail Panel", "Thumbnails", DecorationStage.ToolsObject, "Chosen Ring" }
             .Select(n => ShellPlay.Obj(g, n)).ToArray();
         ShellPlay.Tap(g, Constants.SettingsButtonChild);
         g.Step(0.5);

@@ -230,8 +230,8 @@ public sealed class DecorationItemTests
         var scroll = m.G.FindObject("Window")!.Get<ThumbnailScroll>()!;
         m.Open(m.Stars);
         m.G.StepFrames(1);
-        // Four rows of 100 with 10 between, in a window of 250.
-        Assert.Equal(180, scroll.Reach, 3);
+        // The take-back button's own row, then four rows of 100, with 10 between, in a window of 250.
+        Assert.Equal(DecorationItem.UndoRowHeight + 10 + 430 - 250, scroll.Reach, 3);
         var centre = m.G.ScreenPointOf(m.G.FindObject("Window")!);
         float px = m.G.World.Screen.Scale;
 
@@ -241,10 +241,10 @@ public sealed class DecorationItemTests
 
         // Past the last row the grid gives, and springs back once let go.
         m.G.DragPoints(centre, centre + new Vector2(0, 200 * px), release: false);
-        Assert.InRange(scroll.Scrolled, 181, 320);
+        Assert.InRange(scroll.Scrolled, 259, 398);
         m.G.Pointer.Release();
         m.G.Step(1);
-        Assert.Equal(180, scroll.Scrolled, 1);
+        Assert.Equal(258, scroll.Scrolled, 1);
 
         // The last row came into view and takes taps.
         m.Choose(8);

@@ -140,6 +140,133 @@ public sealed class DecorationTests
         g.AssertNoErrors();
     }
 
+    private static Vector2 At(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    [Fact]
+    public void EveryKindsSpotLiesOnTheCandyAndEachNewCopyLandsAStepBesideTheOthersOnEveryMould()
+    {
+        for (int mold = 1; mold <= GameArt.MoldCount; mold++)
+        {
+            using var g = Open(flavor: 1 + mold % GameArt.FlavorCount, mold: mold);
+            g.Step(0.3);
+            var candy = Candy(g);
+            foreach (var folder in GameArt.StickerFolders)
+            {
+                var template = ShellPlay.Obj(g, LayerName(folder)).GetChild(0);
+                Assert.True(CandyOutline.IsOn(candy, At(template), 20), $"the {folder} spot lies off mould {mold}");
+            }
+            foreach (var folder in new[] { GameArt.Stars, GameArt.Cream })
+            {
+                var copies = Enumerable.Range(0, 6).Select(_ => Place(g, folder, 3)).ToList();
+                Assert.Equal(6, copies.Distinct().Count());
+                foreach (var c in copies)
+                    Assert.True(CandyOutline.IsOn(candy, At(c), 10), $"a {folder} copy lies off mould {mold} at {At(c)}");
+                // Each lies apart from every other, by at least most of a step.
+                for (int i = 0; i < copies.Count; i++)
+                    for (int j = i + 1; j < copies.Count; j++)
+                        Assert.True(Vector2.Distance(At(copies[i]), At(copies[j])) > 30, $"{folder} copies {i} and {j} on mould {mold} lie on one another");
+                // And they keep round their kind's spot, within a few steps of it.
+                var spot = At(ShellPlay.Obj(g, LayerName(folder)).GetChild(0));
+                Assert.All(copies, c => Assert.InRange(Vector2.Distance(At(c), spot), 0, 225));
+            }
+            Assert.DoesNotContain(g.LogLines, l => l.StartsWith("error"));
+        }
+    }
+
+    [Fact]
+    public void AStickerLetGoOffTheCandySlidesBackOntoItsNearestEdge()
+    {
+        using var g = Open(mold: 2);
+        var candy = Candy(g);
+        var centre = candy.Rect.WorldRect.Center;
+        var drops = new[] { new Vector2(-10, -330), new Vector2(330, -40), new Vector2(-300, 200) };
+        foreach (var drop in drops)
+        {
+            var sticker = Place(g, GameArt.Hearts, 2);
+            DragTo(g, sticker, drop);
+            g.Step(0.6);
+            var rest = At(sticker);
+            Assert.True(CandyOutline.IsOn(candy, rest, 10), $"dropped at {drop}, it rests at {rest}, off the candy");
+            // On the edge nearest the drop, not back in the middle.
+            Assert.True(Vector2.Distance(rest, drop) < Vector2.Distance(centre, drop) - 40, $"dropped at {drop}, it went to {rest}");
+        }
+        // A drop on the candy stays where it was let go.
+        var kept = Place(g, GameArt.Hearts, 2);
+        var onCandy = centre + new Vector2(30, 20);
+        DragTo(g, kept, onCandy);
+        g.Step(0.6);
+        Assert.True(Vector2.Distance(At(kept), onCandy) < 3);
+    }
+
+    /// <summary>Drags a sticker by the finger so that its own position ends at a world point.</summary>
+    private static void DragTo(HeadlessGame g, SceneObject sticker, Vector2 world)
+    {
+        var grip = Glazeloft.Game.Interaction.KeyFocus.Centre(sticker);
+        g.DragPoints(g.World.Screen.WorldToScreen(grip), g.World.Screen.WorldToScreen(grip + world - At(sticker)), 0.4);
+    }
+
+    private static void TapAt(HeadlessGame g, Vector2 world)
+    {
+        var p = g.World.Screen.WorldToScreen(world);
+        g.Pointer.MoveTo(p);
+        g.StepFrames(1);
+        g.Pointer.Press(p);
+        g.StepFrames(1);
+        g.Pointer.Release();
+        g.StepFrames(1);
+        g.Pointer.Leave();
+    }
+
+    [Fact]
+    public void TheChosenStickerWearsARingTheToolsStandAwayFromTheCandysMiddleAndATapOnTheTableClosesThem()
+    {
+        using var g = Open();
+        var tools = Tools(g);
+        var ring = ShellPlay.Obj(g, "Chosen Ring").Get<Image>()!;
+        var candyMiddle = Candy(g).Rect.WorldRect.Center;
+        Assert.False(ring.Enabled);
+        foreach (var (folder, upper) in new[] { (GameArt.Stars, true), (GameArt.Hearts, false) })
+        {
+            var sticker = Place(g, folder, 4);
+            Assert.Equal(upper, At(sticker).Y > candyMiddle.Y);
+            g.Click(sticker);
+            g.StepFrames(1);
+            Assert.True(ring.Enabled, "the chosen sticker shows no ring");
+            Assert.True(Vector2.Distance(ring.Rect.WorldRect.Center, At(sticker)) < 2);
+            Assert.True(ring.Rect.WorldRect.Width > sticker.Get<UiRect>()!.WorldRect.Width);
+            Assert.False(tools.IsShown);
+            g.Click(sticker);
+            Assert.True(tools.IsShown);
+            AssertBeside(g, tools, sticker);
+            var panel = tools.Owner.Get<UiRect>()!.WorldRect;
+            Assert.Equal(upper, panel.Center.Y > At(sticker).Y);
+
+            // The table (or the candy, which takes no touch of its own) puts them away, and the choice with them.
+            TapAt(g, new Vector2(-300, -300));
+            Assert.False(tools.IsShown);
+            g.StepFrames(1);
+            Assert.False(ring.Enabled);
+        }
+    }
+
+    [Fact]
+    public void TheTakeBackButtonStandsAloneAboveTheStickers()
+    {
+        using var g = Open();
+        ShellPlay.Tap(g, CategoryName(GameArt.Fruits));
+        g.StepFrames(2);
+        var undo = Thumb(g, 1).Get<UiRect>()!.WorldRect;
+        for (int n = 2; n <= GameArt.StickerCount; n++)
+        {
+            var thumb = Thumb(g, n).Get<UiRect>()!.WorldRect;
+            Assert.True(thumb.YMax < undo.YMin, $"sticker {n} shares the take-back button's row");
+        }
+        float rowMiddle = (Thumb(g, 2).Get<UiRect>()!.WorldRect.Center.X + Thumb(g, 3).Get<UiRect>()!.WorldRect.Center.X) / 2;
+        Assert.InRange(undo.Center.X - rowMiddle, -1, 1);
+        // Everything fits the window without sliding.
+        Assert.Equal(0, ShellPlay.Obj(g, "Thumbnails").Get<ThumbnailScroll>()!.Reach, 1);
+    }
+
     private static readonly IEqualityComparer<Vector2> Near = EqualityComparer<Vector2>.Create((a, b) => Vector2.Distance(a, b) < 0.6f, v => 0);
 
     /// <summary>The tools stand right above or below the sticker, wholly on the screen.</summary>

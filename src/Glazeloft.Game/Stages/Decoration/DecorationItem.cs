@@ -68,6 +68,9 @@ public sealed class DecorationItem : Component
 
     private bool listening;
 
+    /// <summary>The take-back button's row in the grid: a round button, smaller than a sticker's tile.</summary>
+    public const float UndoRowHeight = 68f;
+
     protected override void OnSceneStart()
     {
         sfx = Sfx.In(World);
@@ -130,6 +133,8 @@ public sealed class DecorationItem : Component
                     image.SizeToPicture();
                 }
             }
+            // Taking back is not one more sticker: it stands apart, on a row of its own.
+            if (n == 1 && canUndo && !isReplaceable) thumb.Add<GridRowOfItsOwn>().height = UndoRowHeight;
             int choice = n;
             (thumb.Get<Button>() ?? thumb.Add<Button>()).Clicked.Add(() => ApplyItem(choice));
         }

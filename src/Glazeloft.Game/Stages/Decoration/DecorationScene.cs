@@ -1,8 +1,10 @@
 using System.Numerics;
 using Glazeloft.Game.Art;
+using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Effects;
+using Glazeloft.Platform.Input;
 using Glazeloft.Platform.Scenes;
 using Glazeloft.Platform.Ui;
 
@@ -19,6 +21,13 @@ public sealed class DecorationScene : StageController, IFrameUpdate
     private const float ChosenCategoryScale = 1.12f;
     private const float CategoryEasePerSecond = 18f;
 
+    /// <summary>How far inside the candy's edge each kind's first spot lies, in the candy's units.</summary>
+    private const float SpotMargin = 30f;
+
+    /// <summary>The step between copies of a kind that land around its spot, and how far inside the edge they stay.</summary>
+    private const float CopyStep = 26f;
+    private const float CopyMargin = 18f;
+
     /// <summary>The candy; its object is named "Candy" and holds the placed decorations.</summary>
     public Image? candy;
 
@@ -34,6 +43,15 @@ public sealed class DecorationScene : StageController, IFrameUpdate
     /// <summary>Thrown over the candy whenever a choice lands on it.</summary>
     public ParticleEmitter? sparkles;
 
+    /// <summary>The sticker tools; a tap on the table or the wall puts them away.</summary>
+    public PanningTools? tools;
+
+    /// <summary>The table and the wall behind the candy.</summary>
+    public SceneObject? table;
+
+    private readonly HashSet<SceneObject> placedCopies = new();
+    private PointerInput? pointer;
+
     protected override void OnSceneStart()
     {
         var prefs = World!.Preferences;
@@ -46,8 +64,105 @@ public sealed class DecorationScene : StageController, IFrameUpdate
             looks.additionalEvent.Add(() => ApplySubItem(looks.selectedSubItemNum));
         }
         foreach (var category in categories)
+        {
             category.additionalEvent.Add(Sparkle);
+            if (category.isReplaceable || category.respectiveItem is not { } template) continue;
+            // Each kind's spot lies well on the candy, whatever the mould's shape.
+            MoveOnto(template, SpotMargin);
+            var kind = category;
+            kind.additionalEvent.Add(() => PlaceNewCopy(kind));
+        }
+        pointer = World.Service<PointerInput>();
+        pointer.Pressed += PutToolsAwayOnTable;
         OfferNextButton(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (pointer != null) pointer.Pressed -= PutToolsAwayOnTable;
+    }
+
+    /// <summary>
+    /// A touch on the table or the wall (or the candy, which takes none of its own) while the tools
+    /// are out puts them away with the choice; the sticker stays where it is.
+    /// </summary>
+    private void PutToolsAwayOnTable(PointerEvent e)
+    {
+        if (tools is not { IsDestroyed: false } t || !t.IsShown) return;
+        if (e.PressedObject != null && e.PressedObject != table) return;
+        t.selectedItem = null;
+        t.Owner.Hide();
+        World!.Service<TapPlacing>().Forget();
+    }
+
+    private void MoveOnto(SceneObject o, float margin)
+    {
+        if (candy == null) return;
+        var p = o.Transform.Position;
+        var on = CandyOutline.NearestOn(candy, new Vector2(p.X, p.Y), margin);
+        o.Transform.Position = new Vector3(on, p.Z);
+    }
+
+    /// <summary>
+    /// A new copy lands on its kind's spot; where a sticker already lies there, it goes a small
+    /// step beside the ones before, round the spot and always on the candy, so each tap is seen.
+    /// </summary>
+    private void PlaceNewCopy(DecorationItem kind)
+    {
+        var template = kind.respectiveItem;
+        var layer = template?.Parent;
+        if (candy == null || template == null || layer == null || layer.ChildCount < 2) return;
+        var copy = layer.GetChild(layer.ChildCount - 1);
+        if (copy == template || copy.IsDestroyed || copy.destroyRequested || !placedCopies.Add(copy)) return;
+        var t = candy.Owner.Transform;
+        var placed = new List<DecorationSubItem>();
+        candy.Owner.FindAllInChildren(placed);
+        var others = new List<Vector2>();
+        foreach (var sticker in placed)
+        {
+            var o = sticker.Owner;
+            if (o == copy || o.destroyRequested) continue;
+            var p = o.Transform.Position;
+            others.Add(t.WorldToLocal(new Vector2(p.X, p.Y)));
+        }
+        var tp = template.Transform.Position;
+        var spot = t.WorldToLocal(new Vector2(tp.X, tp.Y));
+        // The first free place round the spot; on a crowded candy, the place with the most room.
+        Vector2? roomiest = null;
+        float most = -1;
+        foreach (var place in Around(spot))
+        {
+            var world = t.LocalToWorld(place);
+            if (!CandyOutline.IsOn(candy, world, CopyMargin)) continue;
+            float room = float.MaxValue;
+            foreach (var other in others) room = MathF.Min(room, Vector2.Distance(other, place));
+            if (room >= CopyStep * 0.8f)
+            {
+                roomiest = world;
+                break;
+            }
+            if (room > most)
+            {
+                most = room;
+                roomiest = world;
+            }
+        }
+        if (roomiest is { } chosen) copy.Transform.Position = new Vector3(chosen, copy.Transform.Position.Z);
+    }
+
+    /// <summary>The spot, then rings of places round it, each ring one step further out.</summary>
+    private static IEnumerable<Vector2> Around(Vector2 spot)
+    {
+        yield return spot;
+        for (int ring = 1; ring <= 5; ring++)
+        {
+            int n = 6 * ring;
+            for (int j = 0; j < n; j++)
+            {
+                float a = j * MathF.Tau / n + ring * 0.5f;
+                yield return spot + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (ring * CopyStep);
+            }
+        }
     }
 
     /// <summary>After every candy look applied: look 1 is the plain candy in the player's own flavour and mould.</summary>

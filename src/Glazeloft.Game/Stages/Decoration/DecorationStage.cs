@@ -36,10 +36,11 @@ public static class DecorationStage
     private static readonly Vector2 CategoriesPanel = new(244, 472);
     private const float CategoryStep = 112;
 
-    private static readonly Vector2 ThumbsAt = new(500, -112);
-    private static readonly Vector2 ThumbsPanel = new(256, 472);
-    private static readonly Vector2 ThumbsWindow = new(224, 440);
-    private const float ThumbCell = 96, ThumbGap = 14;
+    // Room for the take-back button's row above four rows of stickers.
+    private static readonly Vector2 ThumbsAt = new(500, -98);
+    private static readonly Vector2 ThumbsPanel = new(256, 502);
+    private static readonly Vector2 ThumbsWindow = new(224, 470);
+    private const float ThumbCell = 88, ThumbGap = 10;
 
     private static readonly Vector2 ToolPanelSize = new(372, 92);
     private const float ToolStep = 70;
@@ -67,6 +68,9 @@ public static class DecorationStage
     private static void Build(StageScene<DecorationScene> s)
     {
         var (w, canvas, scene) = s;
+        // The table and the wall, as the kit painted them.
+        scene.table = canvas.FindChild("Background");
+
         // The shared grid of thumbnails, in a window the finger can slide when it holds more than fit.
         Props.Picture(w, canvas, "Thumbnail Panel", GameArt.Decoration.MenuPanel, ThumbsAt, ThumbsPanel).Owner.Add<LeftOutOfCaptures>();
         var window = ShellUi.Node(canvas, "Thumbnails");
@@ -101,6 +105,14 @@ public static class DecorationStage
         scene.sparkles = sparkles;
 
         var tools = BuildTools(w, canvas);
+        scene.tools = tools;
+        var ring = ShellUi.Image(w, canvas, "Chosen Ring", GameArt.Decoration.ChosenRing, CandyAt);
+        ring.AcceptsPointer = false;
+        ring.Enabled = false;
+        ring.Owner.Add<ChosenRing>().tools = tools;
+        ring.Owner.Add<LeftOutOfCaptures>();
+        // The tools stand on top of everything on the table, the ring round the chosen sticker too.
+        ring.Owner.SiblingIndex = tools.Owner.SiblingIndex;
         var pick = w.Resources.Load<SoundClip>(GameSounds.ItemPick);
         var drop = w.Resources.Load<SoundClip>(GameSounds.ItemDrop);
         var templates = new Dictionary<string, SceneObject>();
@@ -113,6 +125,7 @@ public static class DecorationStage
             sub.panningTools = tools;
             sub.pickSound = pick;
             sub.dropSound = drop;
+            sub.candy = candy;
             template.Hide();
             templates[folder] = template;
         }

@@ -113,8 +113,9 @@ public sealed class PanningTools : Component, IFrameUpdate
     }
 
     /// <summary>
-    /// Stands the panel above the selected decoration, or below it when there is no room above,
-    /// and keeps the whole panel inside the visible screen.
+    /// Stands the panel beside the selected decoration on the side away from the candy's middle
+    /// (above a sticker on the upper half, below one on the lower half), on the other side when
+    /// there is no room, and keeps the whole panel inside the visible screen.
     /// </summary>
     private bool Follow()
     {
@@ -127,8 +128,11 @@ public sealed class PanningTools : Component, IFrameUpdate
         var around = target != null ? target.WorldRect : RectF.FromCenter(new Vector2(item.Transform.Position.X, item.Transform.Position.Y), Vector2.Zero);
 
         float x = around.Center.X;
-        float y = around.YMax + gap + half.Y;
-        if (y + half.Y > view.YMax - topBand) y = around.YMin - gap - half.Y;
+        float above = around.YMax + gap + half.Y, below = around.YMin - gap - half.Y;
+        bool roomAbove = above + half.Y <= view.YMax - topBand, roomBelow = below - half.Y >= view.YMin + gap;
+        bool lowerHalf = item.Get<DecorationSubItem>()?.candy is { IsDestroyed: false } candy
+            && around.Center.Y < candy.Rect.WorldRect.Center.Y;
+        float y = lowerHalf ? (roomBelow || !roomAbove ? below : above) : (roomAbove || !roomBelow ? above : below);
         x = Clamp(x, view.XMin + half.X + gap, view.XMax - half.X - gap);
         y = Clamp(y, view.YMin + half.Y + gap, view.YMax - half.Y - gap);
 

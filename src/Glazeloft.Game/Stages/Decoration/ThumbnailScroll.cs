@@ -34,12 +34,7 @@ public sealed class ThumbnailScroll : Component, IDragHandler, IFrameUpdate
         get
         {
             if (content?.Get<GridLayout>() is not { } grid || Owner.Get<UiRect>() is not { } view) return 0;
-            int shown = 0;
-            for (int i = 0; i < content.ChildCount; i++)
-                if (Counts(content.GetChild(i))) shown++;
-            int rows = (shown + grid.ColumnCount - 1) / grid.ColumnCount;
-            if (rows == 0) return 0;
-            float height = grid.padding.Z + grid.padding.W + rows * grid.cellSize.Y + (rows - 1) * grid.spacing.Y;
+            float height = grid.BlockHeight();
             return MathF.Max(0, height - view.Height);
         }
     }

@@ -30,6 +30,18 @@ public sealed class FinalSceneTests
         card.Picture = g.World.Resources.Load<Picture>(GameArt.Common.White);
         card.Color = new Rgba(0, 0, 1, 1);
         card.Rect.Size = new Vector2(300, 200);
+        // The child's candy rides inside, under the lid, as the packing table leaves it: a red card here.
+        var candy = g.World.Create(FinalScene.CandyObject, box);
+        var red = candy.Add<Image>();
+        red.Picture = g.World.Resources.Load<Picture>(GameArt.Common.White);
+        red.Color = new Rgba(1, 0, 0, 1);
+        red.Rect.Size = new Vector2(160, 120);
+        candy.Transform.LocalPosition = new Vector3(0, 14, 0);
+        candy.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        var lid = g.World.Create("Lid", box).Add<Image>();
+        lid.Picture = g.World.Resources.Load<Picture>(GameArt.Common.White);
+        lid.Color = new Rgba(0, 0, 1, 1);
+        lid.Rect.Size = new Vector2(300, 200);
         g.World.KeepAcrossScenes(box);
         return box;
     }
@@ -56,6 +68,18 @@ public sealed class FinalSceneTests
         Assert.Equal(new Vector3(FinalStage.BoxScale, FinalStage.BoxScale, 1), box.Transform.LocalScale);
         Assert.False(spot.IsActive);
         Assert.False(box.IsPersistent); // it ends with this scene
+
+        // The candy came out of the box and stands in front of it, where its placeholder was.
+        var candy = scene.candy!;
+        Assert.Equal(FinalScene.CandyObject, candy.Name);
+        Assert.Same(box.Parent, candy.Parent);
+        Assert.True(candy.SiblingIndex > box.SiblingIndex, "the candy is drawn behind the box");
+        Assert.Equal(FinalStage.CandyPlace, candy.Transform.LocalPosition);
+        Assert.Equal(new Vector3(FinalStage.CandyScale, FinalStage.CandyScale, 1), candy.Transform.LocalScale);
+        Assert.False(scene.newCandy!.IsActive);
+        var seen = g.World.Screen.VisibleWorld;
+        var candyArea = candy.Get<UiRect>()!.WorldRect;
+        Assert.True(seen.Contains(new Vector2(candyArea.XMin, candyArea.YMin)) && seen.Contains(new Vector2(candyArea.XMax, candyArea.YMax)), $"{candyArea} leaves the screen");
 
         g.Step(1.5);
         var rays = scene.rays!;
@@ -127,6 +151,10 @@ public sealed class FinalSceneTests
             Assert.Equal(Region(still, aboveBox, g), Region(photo, aboveBox, g));
             Assert.Equal(Region(still, onBox, g), Region(photo, onBox, g));
             Assert.Equal((0, 0, 255), Pixel(photo, new Vector2(-40, -70), g));
+            // The child's candy, in front of the box, is in the photo too.
+            var candyAt = new Vector2(FinalStage.CandyPlace.X, FinalStage.CandyPlace.Y);
+            Assert.Equal((255, 0, 0), Pixel(photo, candyAt, g));
+            Assert.Equal((255, 0, 0), Pixel(photo, candyAt + new Vector2(0, 50), g));
             beams.Hide();
             Assert.NotEqual(Region(capture.Capture(), aboveBox, g), Region(photo, aboveBox, g));
             beams.Show();

@@ -77,13 +77,26 @@ public sealed class PackingTests
         Assert.False(spot.IsActive);
         Assert.False(candy.IsPersistent);
         Assert.NotNull(candy.FindChild("Sticker"));
-        // Drawn in front of the little candies and behind the box's front.
+        // Until the fill it stands in front of the whole box: neither the front nor the lid hides it.
+        var front = scene.box!.FindChild("BoxFront")!;
+        Assert.True(candy.SiblingIndex > front.SiblingIndex);
+        Assert.True(candy.SiblingIndex > scene.boxLid!.Owner.SiblingIndex);
+        Assert.False(scene.boxLid.Owner.IsActive);
+        Assert.False(scene.settingsButton!.nextButton!.IsActive);
+        Choose(g, PackingStage.BoxesButton, 2);
+        Assert.True(scene.boxLid.Owner.IsActive);
+        Assert.True(candy.SiblingIndex > scene.boxLid.Owner.SiblingIndex);
+        var candyArea = candy.Get<UiRect>()!.WorldRect;
+        Assert.True(g.World.Screen.VisibleWorld.Contains(candyArea.Center));
+
+        // The fill: it hops into the box, in front of the little candies and behind the front, where the lid will close over it.
+        ShellPlay.Tap(g, PackingStage.FillButton);
+        g.Step(0.5);
         Assert.True(candy.SiblingIndex > scene.candies!.SiblingIndex);
-        Assert.True(candy.SiblingIndex < scene.box!.FindChild("BoxFront")!.SiblingIndex);
+        Assert.True(candy.SiblingIndex < front.SiblingIndex);
+        Assert.Equal(PackingStage.CandyInBoxPlace, candy.Transform.LocalPosition);
 
         Assert.Empty(g.World.Service<AdSystem>().Screen.BannerObjects);
-        Assert.False(scene.boxLid!.Owner.IsActive);
-        Assert.False(scene.settingsButton!.nextButton!.IsActive);
         g.AssertNoErrors();
     }
 
@@ -272,7 +285,10 @@ public sealed class PackingTests
         var final = ShellPlay.Obj(g, Constants.SceneManagerObject).Get<FinalScene>()!;
         Assert.Same(box, final.box);
         Assert.Same(box, g.FindObject(FinalScene.BoxObject));
-        Assert.Same(box, candy.Parent);
+        // The candy travelled in the box and now stands in front of it.
+        Assert.Same(final.candy, candy);
+        Assert.Same(box.Parent, candy.Parent);
+        Assert.True(candy.SiblingIndex > box.SiblingIndex);
         Assert.Same(Pic(g, GameArt.BoxLid(5)), scene.boxLid!.Picture);
         Assert.Equal(!fill, scene.boxLid.Owner.IsActive);
         Assert.Equal(fill ? 7 : 0, scene.candies!.ChildCount);

@@ -24,8 +24,12 @@ namespace Glazeloft.Game.Stages.Final;
 public static class FinalStage
 {
     /// <summary>Where the box stands: its feet on the stage floor, a little left of centre so the menu has room.</summary>
-    public static readonly Vector3 BoxPlace = new(-40, -70, 0);
+    public static readonly Vector3 BoxPlace = new(-40, -40, 0);
     public const float BoxScale = 1.25f;
+
+    /// <summary>Where the child's candy stands: in front of the box, on the stage floor.</summary>
+    public static readonly Vector3 CandyPlace = new(-40, -170, 0);
+    public const float CandyScale = 1.05f;
 
     /// <summary>The rays' own place, read as a place inside the box once they move there (behind the lid and the bow).</summary>
     public static readonly Vector3 RaysPlace = new(0, 40, 0);
@@ -55,6 +59,9 @@ public static class FinalStage
         beams.Owner.RotateZTo(360, RaysTurnSeconds).SetLoops(-1);
 
         scene.newBox = StandInBox(world, canvas);
+        Props.Picture(world, canvas, "Candy Shadow", GameArt.Common.Shadow,
+            new Vector2(CandyPlace.X, CandyPlace.Y - 95 * CandyScale), new Vector2(280, 60));
+        scene.newCandy = StandInCandy(world, canvas);
 
         var twinkles = Node(canvas, "Twinkles").Add<ParticleEmitter>();
         twinkles.Owner.Transform.LocalPosition = BoxPlace + new Vector3(0, 60, 0);
@@ -93,6 +100,17 @@ public static class FinalStage
         Props.Picture(world, spot, "Back", GameArt.BoxImage(1), Vector2.Zero);
         Props.Picture(world, spot, "Lid", GameArt.BoxLid(1), new Vector2(0, 59));
         Props.Picture(world, spot, "Bow", GameArt.BowImage(1), new Vector2(0, 124));
+        return spot;
+    }
+
+    /// <summary>The plain candy of the stored flavour and mould, for a scene opened straight from the developer's flags.</summary>
+    private static SceneObject StandInCandy(GameWorld world, SceneObject canvas)
+    {
+        int flavor = world.Preferences.GetInt(Constants.FlavorKey, Constants.DefaultFlavor);
+        int mold = world.Preferences.GetInt(Constants.MoldKey, Constants.DefaultMold);
+        var spot = Props.Picture(world, canvas, "NewCandy", GameArt.Candy(flavor, mold), Vector2.Zero).Owner;
+        spot.Transform.LocalPosition = CandyPlace;
+        spot.Transform.LocalScale = new Vector3(CandyScale, CandyScale, 1);
         return spot;
     }
 

@@ -28,6 +28,8 @@ public sealed class CandyPackingScene : StageController
     public const float FallSeconds = 0.7f;
     /// <summary>Each candy starts this much after the one before it.</summary>
     public const float FallStagger = 0.15f;
+    /// <summary>The candy's hop from the table into the box as the fill begins.</summary>
+    public const float HopSeconds = 0.35f;
 
     /// <summary>The gift box; it leaves for the final scene under this name.</summary>
     public SceneObject? box;
@@ -37,6 +39,12 @@ public sealed class CandyPackingScene : StageController
 
     /// <summary>Where the arriving candy goes; hidden once the candy is there.</summary>
     public SceneObject? newCandy;
+
+    /// <summary>
+    /// Marks where the candy goes in, among the box's parts (behind the front and the lid); the
+    /// candy stands in front of the box until the fill.
+    /// </summary>
+    public SceneObject? candyInBox;
 
     /// <summary>Holds the falling candies, named by their picture numbers.</summary>
     public SceneObject? candies;
@@ -123,6 +131,7 @@ public sealed class CandyPackingScene : StageController
         bowItem?.ApplyItem(1);
         boxLid?.Owner.Hide();
         fillButton?.Hide();
+        PutCandyIn();
         if (candies == null || candyToFillBox == null) return;
 
         int prev = 0;
@@ -145,6 +154,16 @@ public sealed class CandyPackingScene : StageController
         heap?.CallAfter(delay, heap.Show);
         // Once the last candy is in, the hand points at the bows.
         PointAt(bowItem?.Owner, delay - FallStagger + FallSeconds + 0.4f);
+    }
+
+    /// <summary>The candy hops from in front of the box into it, behind the front, where the lid will close over it.</summary>
+    private void PutCandyIn()
+    {
+        var c = candy is { IsDestroyed: false } ? candy : newCandy;
+        if (c == null || candyInBox == null || c.Parent != candyInBox.Parent) return;
+        c.SiblingIndex = candyInBox.SiblingIndex;
+        var to = candyInBox.Transform.LocalPosition;
+        c.MoveLocalTo(to, HopSeconds).SetEase(Ease.OutBack);
     }
 
     /// <summary>The box leaves for the final scene as it stands, with everything in it.</summary>

@@ -21,9 +21,11 @@ namespace Glazeloft.Game.Stages.Packing;
 /// beside it, and on the right the box and bow menus sharing one grid of thumbnails.
 /// </summary>
 /// <remarks>
-/// The box, back to front: the open box, the heap of a full box, the falling candies, the arrived
-/// candy, the box's front face (so candies drop in behind it), and the lid with the bow on it.
-/// The bow rides on the lid, so it shows whenever the lid is on.
+/// The box, back to front: the open box, the heap of a full box, the falling candies, the place
+/// the candy goes into when the box is filled, the box's front face (so candies drop in behind
+/// it), the lid with the bow on it, and last the arrived candy standing in front of the box, so
+/// nothing of the box hides it until it goes in. The bow rides on the lid, so it shows whenever
+/// the lid is on.
 /// </remarks>
 public static class PackingStage
 {
@@ -36,9 +38,12 @@ public static class PackingStage
     public static readonly Vector3 BoxPlace = new(-140, -110, 0);
     public const float BoxScale = 1.5f;
 
-    /// <summary>The arrived candy sits in the box low enough for the lid to close over it.</summary>
-    public static readonly Vector3 CandyPlace = new(0, 14, 0);
+    /// <summary>The arrived candy first stands in front of the box, on the table.</summary>
+    public static readonly Vector3 CandyPlace = new(0, -30, 0);
     public const float CandyScale = 0.7f;
+
+    /// <summary>Where the candy goes in when the box is filled: low enough for the lid to close over it.</summary>
+    public static readonly Vector3 CandyInBoxPlace = new(0, 14, 0);
 
     /// <summary>
     /// The falling candies' container, inside the box: its x = 0 is near the box's left inner wall
@@ -72,14 +77,16 @@ public static class PackingStage
         // The player's candy in front of the little ones: it is what the box is for.
         int flavor = world.Preferences.GetInt(Constants.FlavorKey, Constants.DefaultFlavor);
         int mold = world.Preferences.GetInt(Constants.MoldKey, Constants.DefaultMold);
-        var placeholder = Props.Picture(world, box, "NewCandy", GameArt.Candy(flavor, mold), Vector2.Zero);
-        placeholder.Owner.Transform.LocalPosition = CandyPlace;
-        placeholder.Owner.Transform.LocalScale = new Vector3(CandyScale, CandyScale, 1);
+        var inBox = Node(box, "CandyInBox");
+        inBox.Transform.LocalPosition = CandyInBoxPlace;
         var front = Props.Picture(world, box, "BoxFront", GameArt.BoxFront(1), Vector2.Zero);
         var lid = Props.Picture(world, box, "Lid", GameArt.BoxLid(1), LidPlace);
         var bow = Props.Picture(world, lid.Owner, "Bow", GameArt.BowImage(1), BowPlace);
         bow.Owner.Hide();
         lid.Owner.Hide();
+        var placeholder = Props.Picture(world, box, "NewCandy", GameArt.Candy(flavor, mold), Vector2.Zero);
+        placeholder.Owner.Transform.LocalPosition = CandyPlace;
+        placeholder.Owner.Transform.LocalScale = new Vector3(CandyScale, CandyScale, 1);
 
         var template = Props.Picture(world, canvas, "CandyToFillBox", GameArt.FallingCandy(1), Vector2.Zero);
         template.Owner.Hide();
@@ -117,6 +124,7 @@ public static class PackingStage
         scene.box = box;
         scene.boxLid = lid;
         scene.newCandy = placeholder.Owner;
+        scene.candyInBox = inBox;
         scene.candies = candies;
         scene.candyToFillBox = template.Owner;
         scene.candiesInBox = heap.Owner;

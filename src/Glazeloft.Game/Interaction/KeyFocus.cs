@@ -88,12 +88,51 @@ public sealed class KeyFocus : IWorldService
         return carried is { IsPicked: true } ? carried.Targets() : Touchables();
     }
 
-    /// <summary>Everything a finger could touch now, row by row from the top, each row from the left.</summary>
+    /// <summary>
+    /// Everything a finger could touch now, row by row from the top, each row from the left. What
+    /// lies in a <see cref="FocusGroup"/> (a menu panel) is gone through as one block, in its own
+    /// reading order, before the ring moves on: panels side by side are read one after the other,
+    /// left first, not row by row across both.
+    /// </summary>
     public List<SceneObject> Touchables()
     {
         var owners = new List<SceneObject>();
         foreach (var h in world.FindAll<IPressHandler>()) Consider(h, owners);
         foreach (var h in world.FindAll<ITapHandler>()) Consider(h, owners);
+        if (!owners.Any(o => GroupOf(o) != null)) return ReadingOrder(owners);
+
+        var units = owners.GroupBy(o => (object?)GroupOf(o) ?? o)
+            .Select(g =>
+            {
+                var members = ReadingOrder(g.ToList());
+                var bounds = members.Select(BoundsOf).Aggregate((a, b) => RectF.FromMinMax(
+                    new Vector2(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin)),
+                    new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax))));
+                return (Members: members, Bounds: bounds);
+            })
+            .OrderByDescending(u => u.Bounds.YMax).ToList();
+        var result = new List<SceneObject>(owners.Count);
+        while (units.Count > 0)
+        {
+            // One row: the highest block left and every block beside it (their heights overlap).
+            var first = units[0].Bounds;
+            var row = units.Where(u => u.Bounds.YMin <= first.YMax && u.Bounds.YMax >= first.YMin).ToList();
+            foreach (var u in row.OrderBy(u => u.Bounds.Center.X).ThenByDescending(u => u.Bounds.YMax)) result.AddRange(u.Members);
+            units.RemoveAll(row.Contains);
+        }
+        return result;
+    }
+
+    private static FocusGroup? GroupOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.Get<FocusGroup>() is { } g) return g;
+        return null;
+    }
+
+    /// <summary>Row by row from the top (centres this close in height read as one row), each row from the left.</summary>
+    private static List<SceneObject> ReadingOrder(List<SceneObject> owners)
+    {
         var placed = owners.Select(o => (Object: o, At: Centre(o))).OrderByDescending(p => p.At.Y).ToList();
         var ordered = new List<SceneObject>(placed.Count);
         for (int i = 0; i < placed.Count;)

@@ -267,6 +267,35 @@ public sealed class DecorationTests
         Assert.Equal(0, ShellPlay.Obj(g, "Thumbnails").Get<ThumbnailScroll>()!.Reach, 1);
     }
 
+    [Fact]
+    public void TabGoesThroughEachPanelInReadingOrderBeforeTheNext()
+    {
+        using var g = Open();
+        g.Step(0.5);
+        Place(g, GameArt.Stars, 2);
+        var focus = g.World.Service<Glazeloft.Game.Interaction.KeyFocus>();
+        var seen = new List<SceneObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            ShellPlay.PressKey(g, Glazeloft.Platform.Input.Key.Tab);
+            if (focus.Focused is { } on && !seen.Contains(on)) seen.Add(on);
+        }
+        var categories = ShellPlay.Obj(g, "Categories");
+        var grid = ShellPlay.Obj(g, GridObject);
+        int[] Where(SceneObject panel) => seen.Select((o, i) => (o, i)).Where(p => p.o.Parent == panel).Select(p => p.i).ToArray();
+        var left = Where(categories);
+        var right = Where(grid);
+        Assert.Equal(GameArt.StickerFolders.Count + 1, left.Length);
+        Assert.Equal(GameArt.StickerCount, right.Length);
+        // Each panel in one go, the left one first, and inside each from the top, row by row.
+        Assert.Equal(Enumerable.Range(left[0], left.Length), left);
+        Assert.Equal(Enumerable.Range(right[0], right.Length), right);
+        Assert.True(left[^1] < right[0]);
+        Assert.Equal(Enumerable.Range(1, GameArt.StickerCount).Select(n => n.ToString()), right.Select(i => seen[i].Name));
+        var heights = left.Select(i => seen[i].Transform.Position.Y).ToArray();
+        Assert.Equal(heights.OrderByDescending(y => y), heights);
+    }
+
     private static readonly IEqualityComparer<Vector2> Near = EqualityComparer<Vector2>.Create((a, b) => Vector2.Distance(a, b) < 0.6f, v => 0);
 
     /// <summary>The tools stand right above or below the sticker, wholly on the screen.</summary>

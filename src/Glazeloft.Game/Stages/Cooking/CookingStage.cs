@@ -311,10 +311,13 @@ public static class CookingStage
         return image.Owner;
     }
 
+    // Below the jar shelf and above the pot's rim, so neither the jars nor the pot show through it.
+    private static readonly Vector2 FruitsBarAt = new(40, 90);
+
     private static void BuildFruitsBar(StageScene<CandyMakingScene> s)
     {
         var (w, _, scene) = s;
-        var bar = Props.Picture(w, s.Canvas, FruitsBarName, GameArt.Cooking.FruitsBar, new Vector2(40, 175)).Owner;
+        var bar = Props.Picture(w, s.Canvas, FruitsBarName, GameArt.Cooking.FruitsBar, FruitsBarAt).Owner;
         var buttons = Node(bar, "Fruits");
         for (int n = 1; n <= GameArt.FlavorCount; n++)
         {

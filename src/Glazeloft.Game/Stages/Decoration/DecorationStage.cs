@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Glazeloft.Game.Art;
+using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
@@ -75,6 +76,7 @@ public static class DecorationStage
         Props.Picture(w, canvas, "Thumbnail Panel", GameArt.Decoration.MenuPanel, ThumbsAt, ThumbsPanel).Owner.Add<LeftOutOfCaptures>();
         var window = ShellUi.Node(canvas, "Thumbnails");
         window.Add<LeftOutOfCaptures>();
+        window.Add<FocusGroup>();
         var catcher = window.Add<Image>();
         catcher.Color = Rgba.White.WithAlpha(0);
         catcher.Rect.Size = ThumbsWindow;
@@ -134,6 +136,7 @@ public static class DecorationStage
         Props.Picture(w, canvas, "Category Panel", GameArt.Decoration.MenuPanel, CategoriesAt, CategoriesPanel).Owner.Add<LeftOutOfCaptures>();
         var menu = ShellUi.Node(canvas, "Categories");
         menu.Add<LeftOutOfCaptures>();
+        menu.Add<FocusGroup>();
         menu.Add<UiRect>().AnchoredPosition = CategoriesAt;
         float top = 1.5f * CategoryStep;
         var looks = Category(w, menu, GameArt.CandyStyles, new Vector2(0, top), 1);
@@ -193,6 +196,7 @@ public static class DecorationStage
         var panel = ShellUi.Image(w, canvas, ToolsObject, GameArt.Decoration.ToolPanel, new Vector2(0, 200), ToolPanelSize).Owner;
         var tools = panel.Add<PanningTools>();
         panel.Add<LeftOutOfCaptures>();
+        panel.Add<FocusGroup>();
         var buttons = new (string Name, string Art, string Method)[]
         {
             (DeleteButton, GameArt.Decoration.Delete, nameof(PanningTools.DeleteClicked)),

@@ -39,9 +39,10 @@ public static class FreezingStage
     private const float TraySize = 245;
     private const float MoldOnTray = 0.85f;
 
-    // The bar's shown place near the bottom edge; it waits 162 units lower, clipped away below the screen.
-    private static readonly Vector2 BarShownAt = new(0, -292);
-    private static readonly Vector2 BarSlotAt = new(0, -280);
+    // The bar's shown place near the bottom edge, on the floor right of the fridge, clear of its feet
+    // and of the table's legs; it waits 162 units lower, clipped away below the screen.
+    private static readonly Vector2 BarShownAt = new(415, -292);
+    private static readonly Vector2 BarSlotAt = new(415, -280);
     private static readonly Vector2 BarSlotSize = new(460, 160);
     private const float FillWidth = 390;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glazeloft.Game.Art;
+using Glazeloft.Game.Interaction;
 using Glazeloft.Game.Scenes;
 using Glazeloft.Game.Shell;
 using Glazeloft.Game.Sound;
@@ -98,6 +99,7 @@ public static class PackingStage
         // The menu: two category buttons beside one panel of thumbnails.
         var panel = Props.Picture(world, canvas, "MenuPanel", GameArt.Packing.MenuPanel, new Vector2(480, -110), new Vector2(250, 420)).Owner;
         panel.Add<LeftOutOfCaptures>();
+        panel.Add<FocusGroup>();
         var grid = Node(panel, MenuGrid);
         grid.Add<UiRect>().Size = new Vector2(230, 380);
         var layout = grid.Add<GridLayout>();

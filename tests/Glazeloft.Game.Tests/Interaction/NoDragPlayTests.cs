@@ -75,7 +75,8 @@ public class NoDragPlayTests
         Assert.Equal(rest, KeyFocus.Centre(sticker));
     }
 
-    private static void TapAt(HeadlessGame g, Vector2 world)
+    /// <summary>A finger's tap at a world point.</summary>
+    internal static void TapAt(HeadlessGame g, Vector2 world)
     {
         var p = g.World.Screen.WorldToScreen(world);
         g.Pointer.MoveTo(p);

@@ -205,18 +205,6 @@ public sealed class DecorationTests
         g.DragPoints(g.World.Screen.WorldToScreen(grip), g.World.Screen.WorldToScreen(grip + world - At(sticker)), 0.4);
     }
 
-    private static void TapAt(HeadlessGame g, Vector2 world)
-    {
-        var p = g.World.Screen.WorldToScreen(world);
-        g.Pointer.MoveTo(p);
-        g.StepFrames(1);
-        g.Pointer.Press(p);
-        g.StepFrames(1);
-        g.Pointer.Release();
-        g.StepFrames(1);
-        g.Pointer.Leave();
-    }
-
     [Fact]
     public void TheChosenStickerWearsARingTheToolsStandAwayFromTheCandysMiddleAndATapOnTheTableClosesThem()
     {
@@ -242,7 +230,7 @@ public sealed class DecorationTests
             Assert.Equal(upper, panel.Center.Y > At(sticker).Y);
 
             // The table (or the candy, which takes no touch of its own) puts them away, and the choice with them.
-            TapAt(g, new Vector2(-300, -300));
+            Interaction.NoDragPlayTests.TapAt(g, new Vector2(-300, -300));
             Assert.False(tools.IsShown);
             g.StepFrames(1);
             Assert.False(ring.Enabled);

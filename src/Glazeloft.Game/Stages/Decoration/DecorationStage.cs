@@ -245,17 +245,23 @@ public static class DecorationStage
                 var spot = spots[w.Choose(0, spots.Count - 1)];
                 spots.Remove(spot);
                 spot += CandyAt + new Vector2(w.Choose(-12, 12), w.Choose(-12, 12));
+                // Well on the candy whatever its mould, so the sticker stays where it is let go.
+                if (w.Find(CandyObject).Get<Image>() is { } candyImage) spot = CandyOutline.NearestOn(candyImage, spot, 24);
                 yield return w.DragPoints(w.ScreenPointOf(sticker), w.ScreenPointOf(spot), 0.5);
+                // Let a sticker that was let go beside the candy finish sliding back before the next touch.
+                yield return w.Seconds(0.35);
                 placed.Add(sticker);
             }
         }
         yield return w.Mark("stickers placed");
 
-        // Tap once to choose it, once more for the tools.
-        var turned = placed[w.Choose(0, placed.Count - 1)];
-        yield return w.Tap(turned);
-        yield return w.Tap(turned);
-        yield return w.Until(() => w.IsShown(ToolsObject), 3, "the tool panel");
+        // Tap once to choose it, once more for the tools. On a small candy the stickers may lie on
+        // one another: only one whose middle a finger can reach is taken.
+        var focus = w.World.Service<KeyFocus>();
+        var reachable = placed.Where(focus.IsTouchable).ToList();
+        if (reachable.Count == 0) reachable = placed;
+        var turned = reachable[w.Choose(0, reachable.Count - 1)];
+        foreach (var step in ShowToolsFor(w, turned)) yield return step;
         for (int i = 0, n = w.Choose(2, 4); i < n; i++) yield return w.Tap(TurnLeftButton);
         for (int i = 0; i < 3; i++) yield return w.Tap(BiggerButton);
         yield return w.Seconds(0.3);
@@ -264,10 +270,9 @@ public static class DecorationStage
         // Once more on the turned one puts the tools away; then the next one is chosen and edited.
         yield return w.Tap(turned);
         yield return w.Until(() => !w.IsShown(ToolsObject), 3, "the tool panel to go");
-        var thrown = placed[(placed.IndexOf(turned) + w.Choose(1, placed.Count - 1)) % placed.Count];
-        yield return w.Tap(thrown);
-        yield return w.Tap(thrown);
-        yield return w.Until(() => w.IsShown(ToolsObject), 3, "the tool panel");
+        var others = placed.Where(p => p != turned && focus.IsTouchable(p)).ToList();
+        var thrown = others.Count > 0 ? others[w.Choose(0, others.Count - 1)] : turned;
+        foreach (var step in ShowToolsFor(w, thrown)) yield return step;
         yield return w.Tap(TurnRightButton);
         yield return w.Tap(SmallerButton);
         yield return w.Seconds(0.3);
@@ -277,6 +282,14 @@ public static class DecorationStage
         yield return w.Mark("one thrown away");
 
         yield return w.TapWhenShown(Constants.NextButtonObject);
+    }
+
+    /// <summary>Taps a sticker until its tools show: once to choose it and once more, or once if it was chosen already.</summary>
+    private static IEnumerable ShowToolsFor(Walk w, SceneObject sticker)
+    {
+        yield return w.Tap(sticker);
+        if (!w.IsShown(ToolsObject)) yield return w.Tap(sticker);
+        yield return w.Until(() => w.IsShown(ToolsObject), 3, "the tool panel");
     }
 
     private static SceneObject Thumb(Walk w, int n) => w.Find(w.Find(GridObject), n.ToString(System.Globalization.CultureInfo.InvariantCulture));

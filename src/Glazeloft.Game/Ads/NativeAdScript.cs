@@ -38,7 +38,7 @@ public sealed class NativeAdScript : Component
         nativeAdPanel = World!.FindFirst<NativeAdView>();
         if (nativeAdPanel == null) return;
         var ad = adNative;
-        if (isAdLoaded && ad != null)
+        if (isAdLoaded && ad != null && !World.Service<AdSystem>().SwitchedOff)
         {
             nativeAdPanel.SetupAd(ad);
             canShow = true;

@@ -189,6 +189,10 @@ internal static partial class ArtCatalogue
         Add(GameArt.Dialogs.IconVideo, () => ShellPainter.DialogIcon(Icon.Video, Palette.Grape));
         Add(GameArt.Dialogs.IconPrivacy, () => ShellPainter.DialogIcon(Icon.Shield, Palette.PlayGreen));
 
+        Add(GameArt.Corner.MenuButton, () => ShellPainter.RoundButton(96, Palette.Grape, Icon.Lock));
+        Add(GameArt.Corner.Page, ShellPainter.CornerPage);
+        Add(GameArt.Corner.Chip, () => ShellPainter.Chip(Palette.Neutral));
+        Add(GameArt.Corner.ChipChosen, () => ShellPainter.Chip(Palette.PlayGreen));
         Add(GameArt.Album.MenuButton, AlbumPainter.MenuButton);
         Add(GameArt.Album.Card, AlbumPainter.Card);
         Add(GameArt.Album.Empty, AlbumPainter.Empty);

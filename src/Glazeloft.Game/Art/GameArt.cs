@@ -371,6 +371,15 @@ public static class GameArt
     }
 
     /// <summary>The candy album of saved photos.</summary>
+    /// <summary>The grown-ups' corner: its button on the main menu (96 × 96), its page (1080 × 640) and its choice chips (180 × 76).</summary>
+    public static class Corner
+    {
+        public const string MenuButton = "GameImages/Corner/MenuButton";
+        public const string Page = "GameImages/Corner/Page";
+        public const string Chip = "GameImages/Corner/Chip";
+        public const string ChipChosen = "GameImages/Corner/ChipChosen";
+    }
+
     public static class Album
     {
         /// <summary>The main menu's album button: photo cards on a round strawberry button (140 × 140).</summary>

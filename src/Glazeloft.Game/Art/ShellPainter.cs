@@ -199,6 +199,20 @@ internal static class ShellPainter
         Sticker.Outline(c, panel, Palette.PanelLine, 9);
     });
 
+    /// <summary>The grown-ups' page: a plain cushion, calm enough to read on.</summary>
+    public static Picture CornerPage() => PictureCanvas.Draw(1080, 640, c =>
+    {
+        var r = new SKRect(12, 12, 1068, 620);
+        Sticker.Shadow(c, 540, 620, 480, 14, 0.18f);
+        var panel = Shapes.RoundRect(r, 48);
+        Sticker.Fill(c, panel, Palette.Panel.Fill, 0.0f);
+        Sticker.Outline(c, panel, Palette.PanelLine, 7);
+    });
+
+    /// <summary>A choice on the grown-ups' page: a pill to write a word on.</summary>
+    public static Picture Chip(Tone tone) => PictureCanvas.Draw(180, 76, c =>
+        Sticker.PillButton(c, new SKRect(6, 4, 174, 68), tone));
+
     public static Picture Ribbon() => PictureCanvas.Draw(420, 90, c => RibbonShape(c, new SKRect(52, 16, 368, 70), Palette.Strawberry));
 
     public static Picture DialogIcon(Icon icon, Tone tone) => PictureCanvas.Draw(180, 180, c =>

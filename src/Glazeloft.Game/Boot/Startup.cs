@@ -49,6 +49,7 @@ public static class Startup
     {
         AlbumSceneBuilder.Configure(world);
         ShellScenes.Configure(world);
+        GrownUpsCornerBuilder.Configure(world);
         SplashSceneBuilder.Configure(world);
         SceneScreenshots.Configure(world);
         KeyFocus.Configure(world);

@@ -112,6 +112,15 @@ internal static class TextInventory
         g.Step(2);
         ads?.ShowRewardedVideoAd(() => { }, false);
         g.Step(8);
+        where = "grown-ups' corner";
+        g.World.OpenScene(GrownUpsCorner.SceneName);
+        g.Step(0.5);
+        // The language row as it reads when the system's language is followed.
+        if (g.Find<GrownUpsCorner>()?.languageLabel is { } row)
+        {
+            row.Content = GrownUpsCorner.LanguageNames[Languages.Auto];
+            g.Step(0.2);
+        }
         where = "loading";
         g.World.OpenScene(Constants.LoadingScene);
         g.Step(0.5);

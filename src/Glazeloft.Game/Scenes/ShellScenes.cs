@@ -51,6 +51,10 @@ public static class ShellScenes
         var more = Button(world, canvas, "MoreGames", GameArt.MainMenu.MoreGames, Vector2.Zero, menu, nameof(MainMenuScene.MoreGamesClicked));
         Pin(more.Owner, new Vector2(1, 0), new Vector2(-92, 88));
 
+        // For grown-ups only, small and out of the way, behind the grown-ups' question.
+        var corner = Button(world, canvas, "GrownUps", GameArt.Corner.MenuButton, Vector2.Zero, menu, nameof(MainMenuScene.GrownUpsClicked));
+        Pin(corner.Owner, new Vector2(1, 1), new Vector2(-92, -150));
+
         var dialogs = StageShell.Spawn(world, ShellTemplates.Dialogs);
         dialogs.Get<KeyboardShortcuts>()!.escapeShowsExit = true;
         StageShell.Spawn(world, ShellTemplates.PrivacyPolicy);

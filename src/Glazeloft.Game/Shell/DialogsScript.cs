@@ -46,6 +46,7 @@ public sealed class DialogsScript : Component
 
     public void ShowWatchVideoDialog(Action? onSuccessEvent)
     {
+        if (World!.Service<Glazeloft.Platform.Ads.AdSystem>().SwitchedOff) return;
         if (!InternetTest() && !(adsManager?.IsVideoNetworkAdAvailable() ?? false)) return;
         // Only a video that can be watched is offered, and only to a grown-up.
         AskGrownUp(() =>

@@ -47,6 +47,7 @@ public sealed class MainMenuScene : Component
                 if (gameMusic != null)
                 {
                     gameMusic.Clip = mmMusic;
+                    gameMusic.Volume = ShellSettings.MusicLevel(world);
                     if (prefs.GetInt(Constants.MfxKey, 0) == 0) gameMusic.Play();
                 }
             }
@@ -88,6 +89,14 @@ public sealed class MainMenuScene : Component
     {
         sfx?.PlayButtonSound();
         World!.OpenScene(Album.AlbumScene.SceneName);
+    }
+
+    /// <summary>The grown-ups' corner, once the grown-ups' question is answered.</summary>
+    public void GrownUpsClicked()
+    {
+        sfx?.PlayButtonSound();
+        var world = World!;
+        dialogs?.AskGrownUp(() => world.OpenScene(GrownUpsCorner.SceneName));
     }
 
     public void MoreGamesClicked()

@@ -26,11 +26,13 @@ public sealed class Sfx : Component
 
     private bool SoundOn => World != null && World.Preferences.GetInt(Constants.SfxKey, 0) == 0;
 
+    private float Level => World == null ? 1f : ShellSettings.SoundLevel(World);
+
     protected override void OnSceneStart() => audioSource = Get<AudioSource>();
 
     public void PlayButtonSound()
     {
-        if (SoundOn && buttonSound != null) Source?.PlayOneShot(buttonSound);
+        if (SoundOn && buttonSound != null) Source?.PlayOneShot(buttonSound, Level);
     }
 
     /// <summary>The same click; the event name is for analytics the game does not send.</summary>
@@ -38,7 +40,7 @@ public sealed class Sfx : Component
 
     public void PlaySoundEffect(SoundClip? clip)
     {
-        if (SoundOn && clip != null) Source?.PlayOneShot(clip);
+        if (SoundOn && clip != null) Source?.PlayOneShot(clip, Level);
     }
 
     public void PlaySoundEffect(string logEvent, SoundClip? clip) => PlaySoundEffect(clip);
@@ -58,6 +60,7 @@ public sealed class Sfx : Component
         var s = Source;
         if (s == null) return;
         s.Loop = true;
+        s.Volume = Level;
         s.Clip = clip;
         s.Play();
     }
@@ -68,12 +71,13 @@ public sealed class Sfx : Component
 
     public void StopSoundEffect() => Source?.Stop();
 
-    /// <summary>Brings the source to silence over 0.15 s and back to full volume at the end, without stopping it.</summary>
+    /// <summary>Brings the source to silence over 0.15 s and back to its volume at the end, without stopping it.</summary>
     public void FadeOutSoundEffect()
     {
         var s = Source;
         if (s == null) return;
-        Owner.TweenValue(1f, 0f, FadeSeconds, v => s.Volume = v).OnDone(() => s.Volume = 1f);
+        float level = Level;
+        Owner.TweenValue(level, 0f, FadeSeconds, v => s.Volume = v).OnDone(() => s.Volume = level);
     }
 }
 

@@ -49,6 +49,21 @@ public static class ShellSettings
     /// </summary>
     public const string GrownUpsGate = "parents.gate";
 
+    /// <summary>Minutes of play before the game asks for a break; 0 for no limit.</summary>
+    public const string PlayMinutes = "parents.minutes";
+
+    /// <summary>Loudness of the tune, 0 to 100.</summary>
+    public const string MusicVolume = "audio.musicVolume";
+
+    /// <summary>Loudness of the sound effects, 0 to 100.</summary>
+    public const string SoundVolume = "audio.soundVolume";
+
+    /// <summary>The tune's loudness now, 0 to 1.</summary>
+    public static float MusicLevel(GameWorld world) => Math.Clamp(world.Settings.GetInt(MusicVolume, 100), 0, 100) / 100f;
+
+    /// <summary>The sound effects' loudness now, 0 to 1.</summary>
+    public static float SoundLevel(GameWorld world) => Math.Clamp(world.Settings.GetInt(SoundVolume, 100), 0, 100) / 100f;
+
     /// <summary>When set, a folder that receives one screenshot of every scene and dialog as it opens.</summary>
     public const string ScreenshotsFolder = "debug.screenshots";
 
@@ -68,5 +83,8 @@ public static class ShellSettings
         s.Default(ProbeSeconds, "5");
         s.Default(OpenSavedPhoto, "true");
         s.Default(GrownUpsGate, "true");
+        s.Default(PlayMinutes, "0");
+        s.Default(MusicVolume, "100");
+        s.Default(SoundVolume, "100");
     }
 }

@@ -94,6 +94,12 @@ public sealed class AdSystem : IWorldService
             $"child-directed={value.ChildDirected} under-age={value.UnderAgeOfConsent} test-devices={value.TestDeviceIds.Count}");
     }
 
+    /// <summary>
+    /// Whether "ads.mode" is off now: read afresh, so a grown-up who switches ads off mid-play
+    /// sees no banner, full-screen ad or video from that moment.
+    /// </summary>
+    public bool SwitchedOff => AdSettings.ModeOf(world.Settings) == AdSettings.AdMode.Off;
+
     public bool IsStarted => Volatile.Read(ref startState) == 2;
 
     /// <summary>

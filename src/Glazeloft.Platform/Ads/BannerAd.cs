@@ -39,7 +39,12 @@ public sealed class BannerAd : AdUnit
     /// <summary>What the player sees now: loaded, shown and not destroyed.</summary>
     public bool IsOnScreen
     {
-        get { lock (Gate) return loaded && visible && !IsDestroyed; }
+        get
+        {
+            // Switched off while it stood on screen: it goes at once, not at the next load.
+            if (System.SwitchedOff) return false;
+            lock (Gate) return loaded && visible && !IsDestroyed;
+        }
     }
 
     internal HouseAd? Content
@@ -70,6 +75,7 @@ public sealed class BannerAd : AdUnit
 
     private void SetVisible(bool value)
     {
+        if (value && System.SwitchedOff) return;
         lock (Gate)
         {
             if (visible == value) return;

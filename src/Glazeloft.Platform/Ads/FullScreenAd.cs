@@ -46,7 +46,8 @@ public abstract class FullScreenAd : AdUnit
         AdError? refused = null;
         lock (Gate)
         {
-            if (IsDestroyed) refused = new AdError(AdError.ShowFailed, "The ad has been destroyed.");
+            if (System.SwitchedOff) refused = new AdError(AdError.ShowFailed, "Ads are switched off.");
+            else if (IsDestroyed) refused = new AdError(AdError.ShowFailed, "The ad has been destroyed.");
             else if (state == State.Used) refused = new AdError(AdError.ShowFailed, "The ad has already been shown.");
             else if (state == State.Showing) refused = new AdError(AdError.ShowFailed, "The ad is already showing.");
             else if (state != State.Ready) refused = new AdError(AdError.ShowFailed, "The ad is not ready.");

@@ -21,6 +21,12 @@ public sealed class Settings
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private readonly HashSet<string> refused = new(StringComparer.Ordinal);
 
+    // What the file holds (as read, then as changed in the game): a save writes these and only
+    // these, so a "--set" given for one run never ends up in the file.
+    private readonly Dictionary<string, string> fileValues = new(StringComparer.Ordinal);
+    private byte[]? unreadableFile;
+    private bool fileReadAsOwn;
+
     public string? FilePath { get; private set; }
 
     /// <summary>Where refusals are reported; set when the file is loaded.</summary>
@@ -131,6 +137,7 @@ public sealed class Settings
         FilePath = path;
         if (log != null) Log = log;
         var bytes = DiskFiles.ReadSmallFile(path, MaxFileBytes, out var refusal);
+        fileReadAsOwn = bytes == null && refusal == "missing";
         if (bytes == null)
         {
             if (refusal != "missing") log?.Warn($"settings file {path} {refusal}; using built-in settings");
@@ -145,28 +152,89 @@ public sealed class Settings
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log?.Warn($"settings file {path} is not a JSON object; using built-in settings");
+                unreadableFile = bytes;
                 return;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 switch (p.Value.ValueKind)
                 {
-                    case JsonValueKind.String: values[p.Name] = p.Value.GetString() ?? ""; break;
-                    case JsonValueKind.True: values[p.Name] = "true"; break;
-                    case JsonValueKind.False: values[p.Name] = "false"; break;
-                    case JsonValueKind.Number: values[p.Name] = p.Value.GetRawText(); break;
+                    case JsonValueKind.String: values[p.Name] = fileValues[p.Name] = p.Value.GetString() ?? ""; break;
+                    case JsonValueKind.True: values[p.Name] = fileValues[p.Name] = "true"; break;
+                    case JsonValueKind.False: values[p.Name] = fileValues[p.Name] = "false"; break;
+                    case JsonValueKind.Number: values[p.Name] = fileValues[p.Name] = p.Value.GetRawText(); break;
                     default:
                         // A list or an object is never one setting's value (a list once became a folder named "[1]").
                         values.Remove(p.Name);
+                        fileValues.Remove(p.Name);
                         Refuse(p.Name, $"in {path} it is {Describe(p.Value.ValueKind)}, not a single value; using the built-in value");
                         break;
                 }
             }
+            fileReadAsOwn = true;
         }
         catch (JsonException e)
         {
             log?.Warn($"settings file {path} could not be read ({e.Message}); using built-in settings");
+            unreadableFile = bytes;
         }
+    }
+
+    /// <summary>
+    /// Sets the value for this run and writes it into the settings file at once, atomically
+    /// (temporary file, flushed, renamed over the old one). Only what the file held and what the
+    /// game changed is written. A file that could not be read is kept beside the new one rather
+    /// than lost. Null when saved, else why not (the value still holds for this run).
+    /// </summary>
+    public string? Change(string key, string value)
+    {
+        byte[] bytes;
+        lock (fileValues)
+        {
+            values[key] = value;
+            fileValues[key] = value;
+            bytes = SerializeFile();
+        }
+        if (FilePath == null) return "there is no settings file";
+        string? error;
+        try
+        {
+            if (unreadableFile != null)
+            {
+                string aside = FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+                var kept = OwnFiles.Replace(aside, unreadableFile, readAsOwn: false);
+                if (kept != null) return $"the unreadable settings file could not be kept aside ({kept}); it is left as it is";
+                Log?.Warn($"settings file {FilePath} could not be read; it is kept as {aside}");
+                unreadableFile = null;
+            }
+            error = OwnFiles.Replace(FilePath, bytes, fileReadAsOwn);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+        }
+        if (error == null) fileReadAsOwn = true;
+        else Log?.Warn($"setting {key} could not be saved to {FilePath}: {error}; it holds until the game closes");
+        return error;
+    }
+
+    /// <summary>The file's entries, each as the type it reads as: yes/no and numbers stay themselves.</summary>
+    private byte[] SerializeFile()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in fileValues.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (v is "true" or "false") w.WriteBoolean(k, v == "true");
+                else if (v.Length is > 0 and <= 9 && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+                         && d.ToString(CultureInfo.InvariantCulture) == v) w.WriteNumber(k, d);
+                else w.WriteString(k, v);
+            }
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static string Describe(JsonValueKind kind) => kind switch

@@ -75,7 +75,7 @@ internal sealed class CommandLine
         var size = Word("--size", "window (or headless screen) size in pixels", "WIDTHxHEIGHT");
         var set = new Option<string[]>("--set")
         {
-            Description = "override a setting (settings live in ~/.config/glazeloft/settings.json); may be repeated",
+            Description = "override a setting (settings live in settings.json beside the preferences, see below); may be repeated",
             HelpName = "KEY=VALUE",
             AllowMultipleArgumentsPerToken = false,
             CustomParser = r =>
@@ -276,6 +276,9 @@ internal sealed class CommandLine
         var writer = new StringWriter();
         var help = root.Parse(new[] { "--help" });
         help.Invoke(new InvocationConfiguration { Output = writer, Error = writer });
-        return writer.ToString().TrimEnd() + Environment.NewLine;
+        var text = writer.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + "Where the game keeps its files (--data DIR puts them all under DIR):" + Environment.NewLine;
+        foreach (var place in Glazeloft.Platform.Hosting.DataPaths.PlacesText.Split("; "))
+            text += "  " + place + Environment.NewLine;
+        return text;
     }
 }

@@ -1,5 +1,8 @@
 namespace Glazeloft.Platform.Hosting;
 
+/// <summary>The desktops the game runs on, each with its own places for a program's files.</summary>
+public enum Desktop { Linux, Windows, MacOS }
+
 /// <summary>
 /// Where the game keeps its files: preferences and settings under the config folder, the log under
 /// the state folder, photos under the pictures folder, pictures and sounds made once under the
@@ -9,6 +12,9 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
 {
     public const string AppFolder = "glazeloft";
 
+    /// <summary>The folder's name where a desktop spells program folders with a capital (Windows, macOS) and for photos.</summary>
+    public const string AppName = "Glazeloft";
+
     public string PreferencesFile => Path.Combine(ConfigFolder, "preferences.json");
     public string SettingsFile => Path.Combine(ConfigFolder, "settings.json");
     public string LogFile => Path.Combine(StateFolder, "glazeloft.log");
@@ -16,25 +22,74 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
     public static DataPaths Under(string root) => new(
         Path.Combine(root, "config", AppFolder),
         Path.Combine(root, "state", AppFolder),
-        Path.Combine(root, "pictures", "Glazeloft"),
+        Path.Combine(root, "pictures", AppName),
         Path.Combine(root, "cache", AppFolder));
 
-    /// <summary>The user's folders, by the XDG variables with their usual fallbacks.</summary>
-    public static DataPaths ForUser() => ForUser(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The desktop this process runs on.</summary>
+    public static Desktop Current =>
+        OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Linux;
 
-    /// <summary>The same from the given variables and home folder; only an absolute folder in a variable counts.</summary>
-    public static DataPaths ForUser(Func<string, string?> variables, string? home)
+    /// <summary>The user's folders on this desktop.</summary>
+    public static DataPaths ForUser() => ForUser(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+
+    /// <summary>
+    /// The user's folders on a desktop, from its environment and its known folders as given: on
+    /// Windows the roaming and local application data and the Pictures folder (wherever the user
+    /// moved it); on macOS the Library folders of the home; elsewhere the XDG variables with their
+    /// usual fallbacks. Paths are spelled the way that desktop spells them, whatever runs this.
+    /// </summary>
+    public static DataPaths ForUser(Desktop desktop, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder)
     {
-        if (string.IsNullOrEmpty(home)) home = variables("HOME") ?? Path.GetTempPath();
-        string Xdg(string variable, string fallback)
+        char sep = desktop == Desktop.Windows ? '\\' : '/';
+        bool Rooted(string? p) => !string.IsNullOrWhiteSpace(p) &&
+            (desktop == Desktop.Windows ? IsWindowsRooted(p) : p.StartsWith('/'));
+        string Join(string root, params string[] parts)
         {
-            var v = variables(variable);
-            return !string.IsNullOrWhiteSpace(v) && Path.IsPathRooted(v) ? v : Path.Combine(home, fallback);
+            var s = root.TrimEnd('/', sep);
+            foreach (var p in parts) s += sep + p;
+            return s;
         }
-        return new DataPaths(
-            Path.Combine(Xdg("XDG_CONFIG_HOME", ".config"), AppFolder),
-            Path.Combine(Xdg("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolder),
-            Path.Combine(Xdg("XDG_PICTURES_DIR", "Pictures"), "Glazeloft"),
-            Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), AppFolder));
+        string? Known(Environment.SpecialFolder f) => knownFolder(f) is var v && Rooted(v) ? v : null;
+        string? Env(string name) => environment(name) is var v && Rooted(v) ? v : null;
+
+        string home = Known(Environment.SpecialFolder.UserProfile)
+            ?? Env(desktop == Desktop.Windows ? "USERPROFILE" : "HOME")
+            ?? Path.GetTempPath();
+
+        switch (desktop)
+        {
+            case Desktop.Windows:
+            {
+                string roaming = Known(Environment.SpecialFolder.ApplicationData) ?? Env("APPDATA") ?? Join(home, "AppData", "Roaming");
+                string local = Known(Environment.SpecialFolder.LocalApplicationData) ?? Env("LOCALAPPDATA") ?? Join(home, "AppData", "Local");
+                string pictures = Known(Environment.SpecialFolder.MyPictures) ?? Join(home, "Pictures");
+                return new DataPaths(Join(roaming, AppName), Join(local, AppName), Join(pictures, AppName), Join(local, AppName, "cache"));
+            }
+            case Desktop.MacOS:
+                return new DataPaths(
+                    Join(home, "Library", "Application Support", AppName),
+                    Join(home, "Library", "Logs", AppName),
+                    Join(home, "Pictures", AppName),
+                    Join(home, "Library", "Caches", AppName));
+            default:
+            {
+                string Xdg(string variable, params string[] fallback) => Env(variable) ?? Join(home, fallback);
+                return new DataPaths(
+                    Join(Xdg("XDG_CONFIG_HOME", ".config"), AppFolder),
+                    Join(Xdg("XDG_STATE_HOME", ".local", "state"), AppFolder),
+                    Join(Xdg("XDG_PICTURES_DIR", "Pictures"), AppName),
+                    Join(Xdg("XDG_CACHE_HOME", ".cache"), AppFolder));
+            }
+        }
     }
+
+    /// <summary>A drive's root (C:\) or a network share (\\server\share), as Windows reads a full path.</summary>
+    private static bool IsWindowsRooted(string p) =>
+        (p.Length >= 3 && char.IsAsciiLetter(p[0]) && p[1] == ':' && p[2] is '\\' or '/') || p.StartsWith(@"\\", StringComparison.Ordinal);
+
+    /// <summary>Where each desktop keeps the game's files, for the help text and the README.</summary>
+    public static string PlacesText =>
+        "Windows: settings and preferences in %APPDATA%\\Glazeloft, the log (glazeloft.log) and the picture cache in %LOCALAPPDATA%\\Glazeloft, photos in Pictures\\Glazeloft; " +
+        "macOS: ~/Library/Application Support/Glazeloft, the log in ~/Library/Logs/Glazeloft, the cache in ~/Library/Caches/Glazeloft, photos in ~/Pictures/Glazeloft; " +
+        "Linux: $XDG_CONFIG_HOME/glazeloft (~/.config/glazeloft), the log in $XDG_STATE_HOME/glazeloft (~/.local/state/glazeloft), the cache in $XDG_CACHE_HOME/glazeloft (~/.cache/glazeloft), photos in ~/Pictures/Glazeloft";
 }

@@ -1,36 +1,65 @@
 using Glazeloft.Platform.Hosting;
+using SF = System.Environment.SpecialFolder;
 
 namespace Glazeloft.Platform.Tests.Hosting;
 
-public class DataPathsTests
+/// <summary>Each desktop's folders, from the environment and known folders it would report, whatever runs the test.</summary>
+public sealed class DataPathsTests
 {
-    private static readonly string Home = Path.Combine(Path.GetTempPath(), "home-of-a-player");
-    private static readonly string Elsewhere = Path.Combine(Path.GetTempPath(), "elsewhere");
+    private static DataPaths For(Desktop desktop, Dictionary<string, string> env, Dictionary<SF, string> known) =>
+        DataPaths.ForUser(desktop, n => env.GetValueOrDefault(n), f => known.GetValueOrDefault(f, ""));
 
     [Fact]
-    public void XdgVariablesThatAreSetPlaceEachFolderAndOnlyAbsoluteOnesCount()
+    public void WindowsKeepsSettingsRoamingTheLogAndCacheLocalAndPhotosWhereverPicturesWasMoved()
+    {
+        var known = new Dictionary<SF, string>
+        {
+            [SF.UserProfile] = @"C:\Users\Ana",
+            [SF.ApplicationData] = @"C:\Users\Ana\AppData\Roaming",
+            [SF.LocalApplicationData] = @"C:\Users\Ana\AppData\Local\",
+            [SF.MyPictures] = @"\\nas\family\Ana\Pictures", // redirected to a share
+        };
+        var p = For(Desktop.Windows, new() { ["XDG_CONFIG_HOME"] = "/ignored" }, known);
+        Assert.Equal(@"C:\Users\Ana\AppData\Roaming\Glazeloft", p.ConfigFolder);
+        Assert.Equal(@"C:\Users\Ana\AppData\Local\Glazeloft", p.StateFolder);
+        Assert.Equal(@"C:\Users\Ana\AppData\Local\Glazeloft\cache", p.CacheFolder);
+        Assert.Equal(@"\\nas\family\Ana\Pictures\Glazeloft", p.PicturesFolder);
+
+        // Known folders the system could not name: the variables, then the profile.
+        var bare = For(Desktop.Windows, new() { ["APPDATA"] = @"D:\Roam", ["USERPROFILE"] = @"D:\Home", ["LOCALAPPDATA"] = "relative" },
+            new Dictionary<SF, string>());
+        Assert.Equal(@"D:\Roam\Glazeloft", bare.ConfigFolder);
+        Assert.Equal(@"D:\Home\AppData\Local\Glazeloft", bare.StateFolder);
+        Assert.Equal(@"D:\Home\Pictures\Glazeloft", bare.PicturesFolder);
+    }
+
+    [Fact]
+    public void MacOSKeepsEachKindInItsLibraryFolderAndPhotosInPictures()
+    {
+        var p = For(Desktop.MacOS, new() { ["XDG_CONFIG_HOME"] = "/ignored", ["HOME"] = "/Users/other" },
+            new Dictionary<SF, string> { [SF.UserProfile] = "/Users/ana" });
+        Assert.Equal("/Users/ana/Library/Application Support/Glazeloft", p.ConfigFolder);
+        Assert.Equal("/Users/ana/Library/Logs/Glazeloft", p.StateFolder);
+        Assert.Equal("/Users/ana/Library/Caches/Glazeloft", p.CacheFolder);
+        Assert.Equal("/Users/ana/Pictures/Glazeloft", p.PicturesFolder);
+        Assert.Equal("/Users/ana/Library/Logs/Glazeloft", Path.GetDirectoryName(p.LogFile)!.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void LinuxFollowsTheXdgVariablesThatAreSetAndOnlyAbsoluteOnesCount()
     {
         var set = new Dictionary<string, string>
         {
-            ["XDG_CONFIG_HOME"] = Path.Combine(Elsewhere, "conf"),
-            ["XDG_STATE_HOME"] = Path.Combine(Elsewhere, "st"),
-            ["XDG_PICTURES_DIR"] = Path.Combine(Elsewhere, "Bilder"),
-            ["XDG_CACHE_HOME"] = Path.Combine(Elsewhere, "ca"),
+            ["XDG_CONFIG_HOME"] = "/x/conf", ["XDG_STATE_HOME"] = "/x/state/", ["XDG_CACHE_HOME"] = "/x/cache", ["XDG_PICTURES_DIR"] = "/x/Bilder",
         };
-        var paths = DataPaths.ForUser(v => set.GetValueOrDefault(v), Home);
-        Assert.Equal(Path.Combine(Elsewhere, "conf", "glazeloft"), paths.ConfigFolder);
-        Assert.Equal(Path.Combine(Elsewhere, "st", "glazeloft"), paths.StateFolder);
-        Assert.Equal(Path.Combine(Elsewhere, "Bilder", "Glazeloft"), paths.PicturesFolder);
-        Assert.Equal(Path.Combine(Elsewhere, "ca", "glazeloft"), paths.CacheFolder);
-        Assert.Equal(Path.Combine(Elsewhere, "conf", "glazeloft", "settings.json"), paths.SettingsFile);
-        Assert.Equal(Path.Combine(Elsewhere, "st", "glazeloft", "glazeloft.log"), paths.LogFile);
+        var p = For(DesktopOs.Linux, set, new Dictionary<SF, string> { [SF.UserProfile] = "/home/ana" });
+        Assert.Equal(new DataPaths("/x/conf/glazeloft", "/x/state/glazeloft", "/x/Bilder/Glazeloft", "/x/cache/glazeloft"), p);
+        Assert.Equal("settings.json", Path.GetFileName(p.SettingsFile));
+        Assert.Equal("glazeloft.log", Path.GetFileName(p.LogFile));
 
         // A relative or blank value is no folder to trust: the usual place under home is used.
-        var odd = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = "relative/conf", ["XDG_STATE_HOME"] = "  " };
-        var fallback = DataPaths.ForUser(v => odd.GetValueOrDefault(v), Home);
-        Assert.Equal(Path.Combine(Home, ".config", "glazeloft"), fallback.ConfigFolder);
-        Assert.Equal(Path.Combine(Home, ".local", "state", "glazeloft"), fallback.StateFolder);
-        Assert.Equal(Path.Combine(Home, "Pictures", "Glazeloft"), fallback.PicturesFolder);
-        Assert.Equal(Path.Combine(Home, ".cache", "glazeloft"), fallback.CacheFolder);
+        var odd = For(DesktopOs.Linux, new() { ["XDG_CONFIG_HOME"] = "relative/conf", ["XDG_STATE_HOME"] = "  ", ["HOME"] = "/home/ana" },
+            new Dictionary<SF, string>());
+        Assert.Equal(new DataPaths("/home/ana/.config/glazeloft", "/home/ana/.local/state/glazeloft", "/home/ana/Pictures/Glazeloft", "/home/ana/.cache/glazeloft"), odd);
     }
 }

@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var toolFlags = ToolFlags();
         // The usual way the game starts (no flags, or only a few for a window run): the window opens at once.
         if (PlainWindowRun.Sniff(args, out var dataFolder) && DisplayProbe.Problem() == null)

@@ -94,5 +94,6 @@ public static class Startup
         new("--art-sheet", "write contact sheets of every picture into DIR, then exit", ArtSheet.Run),
         new("--sound-sheet", "write every sound as a WAV file into DIR, then exit", SoundSheet.Run),
         new("--text-sheet", "write every text of every language as pictures into DIR, one sheet per language, then exit", Lettering.TextSheet.Run),
+        new("--write-icon", "write the program's icon into DIR (glazeloft.png, glazeloft.ico, glazeloft.icns), then exit", AppIcon.Write),
     ];
 }

@@ -52,13 +52,13 @@ public sealed class DataPathsTests
         {
             ["XDG_CONFIG_HOME"] = "/x/conf", ["XDG_STATE_HOME"] = "/x/state/", ["XDG_CACHE_HOME"] = "/x/cache", ["XDG_PICTURES_DIR"] = "/x/Bilder",
         };
-        var p = For(DesktopOs.Linux, set, new Dictionary<SF, string> { [SF.UserProfile] = "/home/ana" });
+        var p = For(Desktop.Linux, set, new Dictionary<SF, string> { [SF.UserProfile] = "/home/ana" });
         Assert.Equal(new DataPaths("/x/conf/glazeloft", "/x/state/glazeloft", "/x/Bilder/Glazeloft", "/x/cache/glazeloft"), p);
         Assert.Equal("settings.json", Path.GetFileName(p.SettingsFile));
         Assert.Equal("glazeloft.log", Path.GetFileName(p.LogFile));
 
         // A relative or blank value is no folder to trust: the usual place under home is used.
-        var odd = For(DesktopOs.Linux, new() { ["XDG_CONFIG_HOME"] = "relative/conf", ["XDG_STATE_HOME"] = "  ", ["HOME"] = "/home/ana" },
+        var odd = For(Desktop.Linux, new() { ["XDG_CONFIG_HOME"] = "relative/conf", ["XDG_STATE_HOME"] = "  ", ["HOME"] = "/home/ana" },
             new Dictionary<SF, string>());
         Assert.Equal(new DataPaths("/home/ana/.config/glazeloft", "/home/ana/.local/state/glazeloft", "/home/ana/Pictures/Glazeloft", "/home/ana/.cache/glazeloft"), odd);
     }

@@ -1,0 +1,146 @@
+#!/usr/bin/env python3
+"""Reads what the packages need from the programs and libraries they carry, with no tools beyond Python.
+
+  binaries.py macos-minimum ARCH DIR   the oldest macOS every Mach-O file under DIR loads on (for ARCH: arm64 or x86_64)
+  binaries.py pe-subsystem FILE        the Windows subsystem of a program: 2 windowed, 3 console
+"""
+import os
+import struct
+import sys
+
+MH_MAGIC_64, MH_CIGAM_64 = 0xFEEDFACF, 0xCFFAEDFE
+FAT_MAGIC, FAT_MAGIC_64 = 0xCAFEBABE, 0xCAFEBABF
+CPU = {"arm64": 0x0100000C, "x86_64": 0x01000007}
+LC_VERSION_MIN_MACOSX, LC_BUILD_VERSION = 0x24, 0x32
+PLATFORM_MACOS = 1
+
+
+def version(packed):
+    """A packed xxxx.yy.zz version as text, without a zero patch."""
+    major, minor, patch = packed >> 16, (packed >> 8) & 0xFF, packed & 0xFF
+    return f"{major}.{minor}" + (f".{patch}" if patch else "")
+
+
+def thin_minimum(data, offset):
+    """The minimum macOS of one 64-bit Mach-O image at offset, or None when it says none."""
+    magic = struct.unpack_from("<I", data, offset)[0]
+    if magic != MH_MAGIC_64:
+        return None
+    ncmds, = struct.unpack_from("<I", data, offset + 16)
+    at = offset + 32
+    for _ in range(ncmds):
+        cmd, size = struct.unpack_from("<II", data, at)
+        if cmd == LC_BUILD_VERSION:
+            platform, minos = struct.unpack_from("<II", data, at + 8)
+            if platform == PLATFORM_MACOS:
+                return minos
+        elif cmd == LC_VERSION_MIN_MACOSX:
+            return struct.unpack_from("<I", data, at + 8)[0]
+        at += size
+    return None
+
+
+def image_offsets(data, arch):
+    """Where the image for arch starts: the file itself, or its slice in a universal file."""
+    if len(data) < 8:
+        return []
+    magic = struct.unpack_from(">I", data, 0)[0]
+    if magic in (FAT_MAGIC, FAT_MAGIC_64):
+        count = struct.unpack_from(">I", data, 4)[0]
+        entry = 20 if magic == FAT_MAGIC else 32
+        found = []
+        for i in range(count):
+            cputype = struct.unpack_from(">i", data, 8 + i * entry)[0] & 0xFFFFFFFF
+            off = struct.unpack_from(">I" if magic == FAT_MAGIC else ">Q", data, 8 + i * entry + 8)[0]
+            if cputype == CPU[arch]:
+                found.append(off)
+        return found
+    if struct.unpack_from("<I", data, 0)[0] == MH_MAGIC_64:
+        return [0] if struct.unpack_from("<I", data, 4)[0] == CPU[arch] else []
+    return []
+
+
+def macos_minimum(arch, folder):
+    best, by = 0, None
+    machos = 0
+    for root, _, files in os.walk(folder):
+        for name in files:
+            path = os.path.join(root, name)
+            if os.path.islink(path):
+                continue
+            with open(path, "rb") as f:
+                head = f.read(4)
+                if struct.unpack("<I", head.ljust(4, b"\0"))[0] not in (MH_MAGIC_64,) and \
+                        struct.unpack(">I", head.ljust(4, b"\0"))[0] not in (FAT_MAGIC, FAT_MAGIC_64):
+                    continue
+                f.seek(0)
+                data = f.read()
+            for off in image_offsets(data, arch):
+                machos += 1
+                m = thin_minimum(data, off)
+                if m is not None and m > best:
+                    best, by = m, os.path.relpath(path, folder)
+    if machos == 0 or best == 0:
+        sys.exit(f"no {arch} Mach-O file with a minimum macOS under {folder}")
+    print(version(best))
+    print(f"{machos} {arch} Mach-O files read; the newest minimum is {by}'s", file=sys.stderr)
+
+
+def unsigned_images(arch, folder):
+    """The Mach-O files for arch under folder that carry no code signature (Apple silicon runs none of those)."""
+    unsigned = []
+    for root, _, files in os.walk(folder):
+        for name in files:
+            path = os.path.join(root, name)
+            if os.path.islink(path):
+                continue
+            with open(path, "rb") as f:
+                data = f.read()
+            for off in image_offsets(data, arch):
+                ncmds, = struct.unpack_from("<I", data, off + 16)
+                at, signed = off + 32, False
+                for _ in range(ncmds):
+                    cmd, size = struct.unpack_from("<II", data, at)
+                    signed |= cmd == 0x1D  # LC_CODE_SIGNATURE
+                    at += size
+                if not signed:
+                    unsigned.append(os.path.relpath(path, folder))
+    return unsigned
+
+
+def pe_resource_types(data):
+    """The numbered resource types a PE file carries (3 icon, 14 icon group, 16 version)."""
+    pe = struct.unpack_from("<I", data, 0x3C)[0]
+    sections, = struct.unpack_from("<H", data, pe + 6)
+    optional_size, = struct.unpack_from("<H", data, pe + 20)
+    optional = pe + 24
+    rsrc_rva, _ = struct.unpack_from("<II", data, optional + 112 + 2 * 8)  # data directory 2: resources
+    table = optional + optional_size
+    for i in range(sections):
+        va_size, va, raw_size, raw = struct.unpack_from("<IIII", data, table + i * 40 + 8)
+        if va <= rsrc_rva < va + max(va_size, raw_size):
+            root = raw + (rsrc_rva - va)
+            named, ids = struct.unpack_from("<HH", data, root + 12)
+            return {struct.unpack_from("<I", data, root + 16 + 8 * (named + k))[0] for k in range(ids)}
+    return set()
+
+
+def pe_subsystem(path):
+    with open(path, "rb") as f:
+        data = f.read(4096)
+    if data[:2] != b"MZ":
+        sys.exit(f"{path} is not a Windows program")
+    pe = struct.unpack_from("<I", data, 0x3C)[0]
+    if data[pe:pe + 4] != b"PE\0\0":
+        sys.exit(f"{path} has no PE header")
+    optional = pe + 24
+    print(struct.unpack_from("<H", data, optional + 68)[0])
+
+
+if __name__ == "__main__":
+    if len(sys.argv) == 4 and sys.argv[1] == "macos-minimum" and sys.argv[2] in CPU:
+        macos_minimum(sys.argv[2], sys.argv[3])
+    elif len(sys.argv) == 3 and sys.argv[1] == "pe-subsystem":
+        pe_subsystem(sys.argv[2])
+    else:
+        sys.exit(__doc__)

@@ -6,19 +6,33 @@ using Glazeloft.Platform.Hosting;
 namespace Glazeloft.Desktop;
 
 /// <summary>
-/// Opens links and files with the desktop's own handler (xdg-open, open, or explorer), passing
-/// the link as a single argument and never through a shell, so nothing in it is ever run as a
-/// command. Reports false when no handler could be started.
+/// Opens links and files the desktop's own way, never through a command line a shell reads: on
+/// Windows the shell's default handler for the link itself (no program named, no arguments), on
+/// macOS "open" and on Linux "xdg-open", each with the link as its one argument. Reports false
+/// when no handler could be started.
 /// </summary>
 internal sealed class DesktopLinkOpener : ILinkOpener
 {
     private readonly Log? log;
+    private readonly DesktopOs desktop;
 
-    public DesktopLinkOpener(Log? log) => this.log = log;
+    public DesktopLinkOpener(Log? log, DesktopOs? desktop = null)
+    {
+        this.log = log;
+        this.desktop = desktop ?? DataPaths.Current;
+    }
 
-    /// <summary>The handler program for this system.</summary>
-    internal static string Handler =>
-        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+    /// <summary>How a link is handed to a desktop: the program (or, through the shell, the link itself) and its arguments.</summary>
+    internal sealed record Launch(string FileName, IReadOnlyList<string> Arguments, bool ThroughShell);
+
+    /// <summary>The launch that opens the link on a desktop.</summary>
+    internal static Launch For(DesktopOs desktop, string url) => desktop switch
+    {
+        // The shell looks up the handler the user chose for the link's scheme or the file's type.
+        DesktopOs.Windows => new Launch(url, Array.Empty<string>(), true),
+        DesktopOs.MacOS => new Launch("open", new[] { url }, false),
+        _ => new Launch("xdg-open", new[] { url }, false),
+    };
 
     public bool Open(string url)
     {
@@ -28,26 +42,24 @@ internal sealed class DesktopLinkOpener : ILinkOpener
             log?.Write("link not opened: not a link");
             return false;
         }
+        var launch = For(desktop, url);
+        string handler = launch.ThroughShell ? "the shell" : launch.FileName;
         try
         {
-            var psi = new ProcessStartInfo(Handler)
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = false,
-                RedirectStandardError = false,
-            };
-            psi.ArgumentList.Add(url);
+            var psi = new ProcessStartInfo(launch.FileName) { UseShellExecute = launch.ThroughShell };
+            foreach (var a in launch.Arguments) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi);
-            if (p == null)
+            // The shell starts no new process when a running program takes the link: that is opened too.
+            if (p == null && !launch.ThroughShell)
             {
-                log?.Write($"link not opened: {Handler} did not start");
+                log?.Write($"link not opened: {handler} did not start");
                 return false;
             }
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log?.Write($"link not opened: {Handler} is not available ({e.Message})");
+            log?.Write($"link not opened: {handler} is not available ({e.Message})");
             return false;
         }
     }

@@ -33,7 +33,7 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
     private readonly Log? log;
     private readonly ConcurrentDictionary<string, bool> handled = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Asks whether a scheme has a handler; by default the desktop's MIME database.</summary>
+    /// <summary>Asks whether a scheme has a handler; by default the desktop's own record of them (the registry, Launch Services, the MIME database).</summary>
     internal Func<string, bool> HasHandler { get; init; }
 
     public SchemeCheckingLinkOpener(ILinkOpener inner, Log? log)
@@ -144,7 +144,16 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
 
     private bool AskDesktop(string scheme)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
+        try
+        {
+            if (OperatingSystem.IsWindows()) return SchemeHandlers.OnWindows(scheme);
+            if (OperatingSystem.IsMacOS()) return SchemeHandlers.OnMacOS(scheme);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or System.Security.SecurityException or UnauthorizedAccessException or IOException)
+        {
+            log?.Write($"cannot ask for a {scheme}: handler ({e.Message})");
+            return false;
+        }
         try
         {
             var psi = new ProcessStartInfo("xdg-mime")

@@ -1,7 +1,7 @@
 namespace Glazeloft.Platform.Hosting;
 
 /// <summary>The desktops the game runs on, each with its own places for a program's files.</summary>
-public enum Desktop { Linux, Windows, MacOS }
+public enum DesktopOs { Linux, Windows, MacOS }
 
 /// <summary>
 /// Where the game keeps its files: preferences and settings under the config folder, the log under
@@ -26,8 +26,8 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
         Path.Combine(root, "cache", AppFolder));
 
     /// <summary>The desktop this process runs on.</summary>
-    public static Desktop Current =>
-        OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Linux;
+    public static DesktopOs Current =>
+        OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
 
     /// <summary>The user's folders on this desktop.</summary>
     public static DataPaths ForUser() => ForUser(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
@@ -38,11 +38,11 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
     /// moved it); on macOS the Library folders of the home; elsewhere the XDG variables with their
     /// usual fallbacks. Paths are spelled the way that desktop spells them, whatever runs this.
     /// </summary>
-    public static DataPaths ForUser(Desktop desktop, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder)
+    public static DataPaths ForUser(DesktopOs desktop, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder)
     {
-        char sep = desktop == Desktop.Windows ? '\\' : '/';
+        char sep = desktop == DesktopOs.Windows ? '\\' : '/';
         bool Rooted(string? p) => !string.IsNullOrWhiteSpace(p) &&
-            (desktop == Desktop.Windows ? IsWindowsRooted(p) : p.StartsWith('/'));
+            (desktop == DesktopOs.Windows ? IsWindowsRooted(p) : p.StartsWith('/'));
         string Join(string root, params string[] parts)
         {
             var s = root.TrimEnd('/', sep);
@@ -53,19 +53,19 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
         string? Env(string name) => environment(name) is var v && Rooted(v) ? v : null;
 
         string home = Known(Environment.SpecialFolder.UserProfile)
-            ?? Env(desktop == Desktop.Windows ? "USERPROFILE" : "HOME")
+            ?? Env(desktop == DesktopOs.Windows ? "USERPROFILE" : "HOME")
             ?? Path.GetTempPath();
 
         switch (desktop)
         {
-            case Desktop.Windows:
+            case DesktopOs.Windows:
             {
                 string roaming = Known(Environment.SpecialFolder.ApplicationData) ?? Env("APPDATA") ?? Join(home, "AppData", "Roaming");
                 string local = Known(Environment.SpecialFolder.LocalApplicationData) ?? Env("LOCALAPPDATA") ?? Join(home, "AppData", "Local");
                 string pictures = Known(Environment.SpecialFolder.MyPictures) ?? Join(home, "Pictures");
                 return new DataPaths(Join(roaming, AppName), Join(local, AppName), Join(pictures, AppName), Join(local, AppName, "cache"));
             }
-            case Desktop.MacOS:
+            case DesktopOs.MacOS:
                 return new DataPaths(
                     Join(home, "Library", "Application Support", AppName),
                     Join(home, "Library", "Logs", AppName),

@@ -1,4 +1,4 @@
-using Glazeloft.Game.Hosting;
+using Glazeloft.Game.Tools;
 using Glazeloft.Platform.Scenes;
 using SkiaSharp;
 

@@ -26,13 +26,13 @@ internal sealed class RaylibPointer : IPointerSource, IPointerHistory, IDisposab
 
     public PointerState Sample()
     {
-        int height = Raylib.GetScreenHeight();
+        int height = WindowView.Pixels.Height;
         if (Raylib.GetTouchPointCount() > 0)
         {
-            var t = Raylib.GetTouchPosition(0);
+            var t = WindowView.ToPixels(Raylib.GetTouchPosition(0));
             return new PointerState(true, new Vector2(t.X, height - t.Y), true);
         }
-        var m = Raylib.GetMousePosition();
+        var m = WindowView.ToPixels(Raylib.GetMousePosition());
         var position = new Vector2(m.X, height - m.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool onWindow = Raylib.IsCursorOnScreen();

@@ -159,6 +159,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             textures.UploadFinished(AheadBudget, urgentToo: true);
             long uploaded = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            WindowView.Apply();
             FrameOpen = true;
             ShowCover();
             textures.Sweep();
@@ -180,6 +181,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         long uploaded = Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
+        WindowView.Apply();
         FrameOpen = true;
         if (plan.UsesLayer)
         {
@@ -231,6 +233,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         Raylib.BeginTextureMode(cover);
         DrawAgain(screen);
         Raylib.EndTextureMode();
+        WindowView.Apply(); // the library puts its own view back
         if (heldFrameShots != null) SaveHeldFrameShots(heldFrameShots);
     }
 
@@ -339,6 +342,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
         Draw(list, screen, inLayer: true);
         Raylib.EndTextureMode();
+        WindowView.Apply(); // the library puts its own view back
         // A picture that was not ready is missing from the layer: draw it again once it is.
         if (incomplete) plan.Invalidate();
     }
@@ -427,7 +431,11 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     /// <summary>Presents the frame; the host calls it once per loop step, after the step's end-of-frame work.</summary>
     public void Present()
     {
-        if (!FrameOpen) Raylib.BeginDrawing(); // a step that drew nothing still presents and polls input
+        if (!FrameOpen)
+        {
+            Raylib.BeginDrawing(); // a step that drew nothing still presents and polls input
+            WindowView.Apply();
+        }
         if (Overlay is { } text) DrawOverlay(text);
         Raylib.EndDrawing();
         FrameOpen = false;
@@ -448,7 +456,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     {
         var screen = world.Screen;
         if (!FrameOpen) return SoftwareRasterizer.Render(list, screen);
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var (w, h) = WindowView.Pixels;
         Rlgl.DrawRenderBatchActive(); // whatever is still batched must be in the frame buffer first
         byte* data = Rlgl.ReadScreenPixels(w, h);
         try

@@ -80,8 +80,10 @@ internal static class WindowHost
     private static double OpenWindow(int width, int height, Stopwatch started)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowIcon.Start();
         // Vertical sync is asked for at first, as the game's controls default to it; the pacing below follows the game.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // High density: on a screen scaled to 150 or 200 % the window opens that much bigger and is drawn in all its pixels.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, "Glazeloft");
         return started.Elapsed.TotalMilliseconds;
     }
@@ -107,6 +109,7 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         keeper.Restore(world.Log, keepSize: cl.SizeGiven);
+        WindowIcon.Apply(world.Log);
 
         InstallBackend(world, renderer);
         var pacing = new Pacing();
@@ -130,7 +133,8 @@ internal static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats = stats == null ? NewStats(renderer) : null;
             keeper.Track();
             resizes.Apply(world.Clock.UnscaledTime);
-            world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (pixelsWide, pixelsHigh) = WindowView.Pixels;
+            world.Screen.Resize(pixelsWide, pixelsHigh);
             bool minimised = Raylib.IsWindowMinimized();
             SetAway(world, IsAway(minimised, Raylib.IsWindowFocused(), pauseInBackground));
             pacing.Apply(world.Host);

@@ -36,11 +36,11 @@ internal sealed class WindowKeeper
         log = gameLog;
         foreach (var line in readingNotes) log.Write(line);
         if (saved == null) return;
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var (width, height) = WindowView.Size;
         var wanted = keepSize ? saved with { Width = width, Height = height } : saved;
         var place = wanted.OnVisibleScreen(Screens());
         if (place != wanted) log.Write($"the saved window place is off every screen; the window opens at {place.X},{place.Y}");
-        if (place.Width != width || place.Height != height) Raylib.SetWindowSize(place.Width, place.Height);
+        if (place.Width != width || place.Height != height) WindowView.Resize(place.Width, place.Height);
         var at = Raylib.GetWindowPosition();
         if ((int)at.X != place.X || (int)at.Y != place.Y) Raylib.SetWindowPosition(place.X, place.Y);
         windowed = place with { FullScreen = false };
@@ -53,7 +53,8 @@ internal sealed class WindowKeeper
         fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         if (fullScreen || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
-        windowed = new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        var (w, h) = WindowView.Size;
+        windowed = new WindowPlace((int)at.X, (int)at.Y, w, h, false);
     }
 
     public void Save()

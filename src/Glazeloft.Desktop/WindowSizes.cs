@@ -39,7 +39,7 @@ internal sealed class WindowSizes
     {
         while (due.Count > 0 && due[0].At <= now)
         {
-            Raylib.SetWindowSize(due[0].Width, due[0].Height);
+            WindowView.Resize(due[0].Width, due[0].Height);
             due.RemoveAt(0);
         }
     }

@@ -4,6 +4,7 @@
 # (headless, so no display is needed), and the run must end with exit code 0, its photo in the
 # Pictures folder, its preferences in the roaming AppData and its log in the local one.
 # Usage: packaging/play-under-wine.sh Glazeloft-VERSION-windows-x64.zip
+# (KEEP=1 leaves the wine prefix and the game's output in the temporary folder, for a look.)
 set -euo pipefail
 if [ $# -ne 1 ] || [ ! -f "$1" ]; then
   echo "usage: packaging/play-under-wine.sh Glazeloft-VERSION-windows-x64.zip" >&2
@@ -28,7 +29,7 @@ export WINEPREFIX="$work/prefix" WINEDEBUG=-all
 export WINEDLLOVERRIDES="mshtml="
 finish() {
   wineserver -k 2>/dev/null || true # this prefix's server only
-  rm -rf "$work"
+  [ -n "${KEEP:-}" ] || rm -rf "$work"
 }
 trap finish EXIT
 
@@ -61,4 +62,4 @@ grep -q "scene loaded: FinalScene" "$log" || fail "the scripted player never rea
 photos=$(find "$profile/Pictures/Glazeloft" -name '*.jpg' -size +1k 2>/dev/null | wc -l)
 [ "$photos" -ge 1 ] || fail "no photo in Pictures\\Glazeloft"
 [ ! -e "$profile/.config" ] && [ ! -e "$profile/.local" ] || fail "files were left in Linux dot-folders of the Windows profile"
-echo "play-under-wine.sh: the Windows package played from the splash to home in $seconds s under $(wine --version): $photos photo in Pictures\\Glazeloft, preferences in AppData\\Roaming\\Glazeloft, log in AppData\\Local\\Glazeloft"
+echo "play-under-wine.sh: the Windows package played from the splash to home in $seconds s under $(wine --version): $photos photo(s) in Pictures\\Glazeloft, preferences in AppData\\Roaming\\Glazeloft, log in AppData\\Local\\Glazeloft"

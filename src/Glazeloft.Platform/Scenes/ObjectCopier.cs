@@ -95,7 +95,10 @@ internal static class ObjectCopier
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var et = value.GetType().GetGenericArguments()[0];
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The list's parameterless constructor is called through a pointer; one taking the
+                // capacity would be called through code emitted at run time, which wine's runtime
+                // kills the program for when it is freed again.
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list) copy.Add(Map(item, et, objects, components));
                 return copy;
             }

@@ -89,7 +89,7 @@ public sealed record DataPaths(string ConfigFolder, string StateFolder, string P
 
     /// <summary>Where each desktop keeps the game's files, for the help text and the README.</summary>
     public static string PlacesText =>
-        "Windows: settings and preferences in %APPDATA%\\Glazeloft, the log (glazeloft.log) and the picture cache in %LOCALAPPDATA%\\Glazeloft, photos in Pictures\\Glazeloft; " +
+        "Windows: settings and preferences in %APPDATA%\\Glazeloft, the log (glazeloft.log) in %LOCALAPPDATA%\\Glazeloft, the cache in %LOCALAPPDATA%\\Glazeloft\\cache, photos in Pictures\\Glazeloft; " +
         "macOS: ~/Library/Application Support/Glazeloft, the log in ~/Library/Logs/Glazeloft, the cache in ~/Library/Caches/Glazeloft, photos in ~/Pictures/Glazeloft; " +
         "Linux: $XDG_CONFIG_HOME/glazeloft (~/.config/glazeloft), the log in $XDG_STATE_HOME/glazeloft (~/.local/state/glazeloft), the cache in $XDG_CACHE_HOME/glazeloft (~/.cache/glazeloft), photos in ~/Pictures/Glazeloft";
 }

@@ -193,6 +193,9 @@ internal static partial class ArtCatalogue
         Add(GameArt.Corner.Page, ShellPainter.CornerPage);
         Add(GameArt.Corner.Chip, () => ShellPainter.Chip(Palette.Neutral));
         Add(GameArt.Corner.ChipChosen, () => ShellPainter.Chip(Palette.PlayGreen));
+        Add(GameArt.Rest.Yawn, ShellPainter.Yawn);
+        Add(GameArt.Rest.Blanket, ShellPainter.Blanket);
+        Add(GameArt.Rest.Moon, ShellPainter.Moon);
         Add(GameArt.Album.MenuButton, AlbumPainter.MenuButton);
         Add(GameArt.Album.Card, AlbumPainter.Card);
         Add(GameArt.Album.Empty, AlbumPainter.Empty);

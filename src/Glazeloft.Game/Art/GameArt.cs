@@ -380,6 +380,14 @@ public static class GameArt
         public const string ChipChosen = "GameImages/Corner/ChipChosen";
     }
 
+    /// <summary>The rest at the end of play time: the mascot's yawn (360 × 360, laid over the logo), its blanket (560 × 240) and the moon (180 × 180).</summary>
+    public static class Rest
+    {
+        public const string Yawn = "GameImages/Rest/Yawn";
+        public const string Blanket = "GameImages/Rest/Blanket";
+        public const string Moon = "GameImages/Rest/Moon";
+    }
+
     public static class Album
     {
         /// <summary>The main menu's album button: photo cards on a round strawberry button (140 × 140).</summary>

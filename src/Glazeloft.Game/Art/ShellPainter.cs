@@ -199,6 +199,59 @@ internal static class ShellPainter
         Sticker.Outline(c, panel, Palette.PanelLine, 9);
     });
 
+    /// <summary>A yawn over the logo: eyes squeezed shut and a round open mouth where the smile was.</summary>
+    public static Picture Yawn() => PictureCanvas.Draw(360, 360, c =>
+    {
+        DrawEyesClosed(c);
+        var body = MascotBody();
+        var patch = Shapes.Ellipse(180, 240, 46, 34);
+        c.Save();
+        c.ClipPath(patch, SKClipOperation.Intersect, true);
+        Sticker.Fill(c, body, MascotTone);
+        Sticker.InnerShade(c, body, MascotTone.Dark, 0.16f);
+        c.Restore();
+        var mouth = Shapes.Ellipse(180, 246, 22, 27);
+        Sticker.Flat(c, mouth, Palette.Cocoa);
+        c.Save();
+        c.ClipPath(mouth, SKClipOperation.Intersect, true);
+        Sticker.Flat(c, Shapes.Ellipse(180, 268, 16, 12), Ink.Hex("#FF7A93"));
+        c.Restore();
+    });
+
+    /// <summary>A soft quilt: squares of two blues, stitched, its top edge turned down.</summary>
+    public static Picture Blanket() => PictureCanvas.Draw(560, 240, c =>
+    {
+        var r = new SKRect(14, 20, 546, 228);
+        var quilt = Shapes.RoundRect(r, 44);
+        Sticker.Shadow(c, 280, 228, 250, 10, 0.2f);
+        Sticker.Fill(c, quilt, Palette.Blueberry.Light, 0f);
+        c.Save();
+        c.ClipPath(quilt, SKClipOperation.Intersect, true);
+        for (int i = 0; i < 8; i++)
+            for (int j = 0; j < 4; j++)
+                if ((i + j) % 2 == 0) Sticker.Flat(c, Shapes.RoundRect(new SKRect(14 + i * 67, 70 + j * 52, 14 + i * 67 + 67, 70 + j * 52 + 52), 0), Ink.Hex("#8FB0FF"));
+        // the turned-down top, white with blue dots
+        Sticker.Flat(c, Shapes.RoundRect(new SKRect(14, 20, 546, 76), 28), Ink.Hex("#FFF8EE"));
+        for (int i = 0; i < 9; i++) Sticker.Flat(c, Shapes.Circle(48 + i * 58, 48, 7), Palette.Blueberry.Light);
+        c.Restore();
+        using var stitch = Sticker.StrokePaint(Ink.Hex("#FFFFFF"), 4);
+        stitch.PathEffect = SKPathEffect.CreateDash(new[] { 12f, 10f }, 0);
+        c.DrawPath(Shapes.RoundRect(new SKRect(30, 88, 530, 212), 30), stitch);
+        Sticker.Outline(c, quilt, Palette.Blueberry.Dark, 8);
+    });
+
+    /// <summary>A smiling crescent moon with two small stars.</summary>
+    public static Picture Moon() => PictureCanvas.Draw(180, 180, c =>
+    {
+        var moon = Shapes.Circle(96, 90, 62);
+        using (var bite = Shapes.Circle(128, 70, 52)) moon = moon.Op(bite, SKPathOp.Difference);
+        Sticker.Draw(c, moon, Palette.Lemon, 7);
+        using var lid = Sticker.StrokePaint(Palette.Cocoa, 5);
+        c.DrawPath(Shapes.Arc(64, 96, 9, 7, 20, 140), lid);
+        Sticker.Draw(c, Shapes.Star(150, 140, 16, 7), Palette.Lemon, 4, 0.5f, 0);
+        Sticker.Draw(c, Shapes.Star(30, 30, 12, 5), Palette.Lemon, 4, 0.5f, 0);
+    });
+
     /// <summary>The grown-ups' page: a plain cushion, calm enough to read on.</summary>
     public static Picture CornerPage() => PictureCanvas.Draw(1080, 640, c =>
     {

@@ -50,6 +50,8 @@ public static class Startup
         AlbumSceneBuilder.Configure(world);
         ShellScenes.Configure(world);
         GrownUpsCornerBuilder.Configure(world);
+        RestSceneBuilder.Configure(world);
+        world.Service<PlayTime>();
         SplashSceneBuilder.Configure(world);
         SceneScreenshots.Configure(world);
         KeyFocus.Configure(world);

@@ -15,4 +15,5 @@ internal static class ShellSounds
     public static SoundClip? Applause(GameWorld world) => Load(world, GameSounds.Applause);
     public static SoundClip? Camera(GameWorld world) => Load(world, GameSounds.CameraShutter);
     public static SoundClip? MenuMusic(GameWorld world) => Load(world, GameSounds.Music);
+    public static SoundClip? Lullaby(GameWorld world) => Load(world, GameSounds.Lullaby);
 }

@@ -19,7 +19,8 @@ public static class Navigation
         var run = RunState.Of(world);
         if (showAd is { } wanted) run.showAdOnLoad = wanted;
         run.sceneToLoad = scene;
-        world.OpenScene(Constants.LoadingScene);
+        // Play time that ran out during the step ends here, between two steps; the rest goes on from where this was going.
+        world.OpenScene(world.Service<PlayTime>().Up ? RestScene.SceneName : Constants.LoadingScene);
     }
 
     /// <summary>The next change through the loading scene asks for an interstitial.</summary>

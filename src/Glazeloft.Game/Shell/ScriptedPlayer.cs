@@ -43,6 +43,8 @@ public sealed class ScriptedPlayer : IWorldService
     public static int ExitCode(GameWorld world)
     {
         if (world.ExistingService<ScriptedPlayer>() is not { } player || (player.Done && !player.Stuck)) return 0;
+        // Play time ran out and the game closed itself after its rest, as it should.
+        if (world.ExistingService<PlayTime>() is { ClosedForRest: true }) return 0;
         string where = player.Scenes.Count > 0 ? player.Scenes[^1] : "the start";
         world.Log.Error($"error: the scripted player did not get through: {(player.Stuck ? "stuck" : "out of time")} in {where}");
         return FailedExitCode;

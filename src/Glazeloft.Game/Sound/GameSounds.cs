@@ -38,6 +38,8 @@ public static class GameSounds
     public const string Error = P + "Error";
     /// <summary>The game's tune: a gentle seamless loop of about 38 s.</summary>
     public const string Music = P + "Music";
+    /// <summary>The rest's calm tune: a slow seamless loop of about 22 s.</summary>
+    public const string Lullaby = P + "Lullaby";
 
     /// <summary>The sparkle of a decoration or packing category, by its folder name.</summary>
     public static string Sparkle(string folder) => P + "Sparkle" + folder;
@@ -46,13 +48,13 @@ public static class GameSounds
     public static readonly IReadOnlyList<string> SparkleFolders = new[] { "CandyStyles", "Sprinkles", "Stars", "Hearts", "Fruits", "Faces", "Cream", "Boxes", "Bows" };
 
     /// <summary>Clips meant to be played looping.</summary>
-    public static readonly IReadOnlyList<string> Loops = new[] { StoveLoop, FreezerTick, Music };
+    public static readonly IReadOnlyList<string> Loops = new[] { StoveLoop, FreezerTick, Music, Lullaby };
 
     /// <summary>Every sound path.</summary>
     public static IReadOnlyList<string> All { get; } = new[]
     {
         Click, Bounce, Blink, Applause, ItemPick, ItemDrop, WaterPour, SugarPour, SyrupPour, SpoonStir, FruitPlop,
         StoveSwitch, StoveLoop, BarIn, BarOut, SpoonPick, SpoonDrop, FridgeDoor, TrayIn, TrayOut, FreezerTick,
-        CameraShutter, Chime, BoxFill, Error, Music,
+        CameraShutter, Chime, BoxFill, Error, Music, Lullaby,
     }.Concat(SparkleFolders.Select(Sparkle)).ToArray();
 }

@@ -97,6 +97,47 @@ internal static class MusicComposer
         return loop;
     }
 
+    // The rest's lullaby: eight slow bars in three, a music box over a hushed bass.
+    private const double LullabyBpm = 66;
+    private const int LullabyBars = 8;
+    public static double LullabySeconds => LullabyBars * 3 * 60.0 / LullabyBpm;
+
+    private static readonly string[] LullabyMelody =
+    {
+        "E5 2, G5 1", "E5 2, D5 1", "C5 2, D5 1", "E5 3",
+        "D5 2, E5 1", "F5 2, E5 1", "D5 2, B4 1", "C5 3",
+    };
+
+    private static readonly int[][] LullabyChords = { C, C, Am, C, G, F, G, C };
+
+    public static float[] Lullaby()
+    {
+        double beat = 60.0 / LullabyBpm;
+        var s = new Synth(LullabySeconds + 3, 91);
+        for (int bar = 0; bar < LullabyBars; bar++)
+        {
+            double t0 = bar * 3 * beat;
+            var chord = LullabyChords[bar];
+            s.Tone(t0, beat * 2.6, Synth.Midi(chord[0] - 12), Synth.Midi(chord[0] - 12), 0.22, 0.04, 1.2, BassTone);
+            for (int b = 1; b < 3; b++)
+                foreach (var n in chord) s.Tone(t0 + b * beat, beat * 0.8, Synth.Midi(n), Synth.Midi(n), 0.045, 0.01, 0.6, MusicBox);
+            double t = t0;
+            foreach (var (note, beats) in Parse(LullabyMelody[bar]))
+            {
+                double len = beats * beat;
+                double f = Synth.Midi(note);
+                s.Tone(t, len * 0.95, f, f, 0.2, 0.006, 1.0, MusicBox, 0, 0, 0.12);
+                t += len;
+            }
+        }
+        s.LowPass(3800);
+        var loop = s.Wrap(LullabySeconds);
+        float max = 0;
+        foreach (var v in loop) max = Math.Max(max, Math.Abs(v));
+        for (int i = 0; i < loop.Length; i++) loop[i] *= 0.45f / max;
+        return loop;
+    }
+
     private static IEnumerable<(int Note, double Beats)> Parse(string bar)
     {
         foreach (var item in bar.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))

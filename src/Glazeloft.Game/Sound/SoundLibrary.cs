@@ -41,6 +41,7 @@ internal static class SoundLibrary
             [GameSounds.BoxFill] = SoundEffects.BoxFill,
             [GameSounds.Error] = SoundEffects.Error,
             [GameSounds.Music] = MusicComposer.Compose,
+            [GameSounds.Lullaby] = MusicComposer.Lullaby,
         };
         for (int i = 0; i < GameSounds.SparkleFolders.Count; i++)
         {

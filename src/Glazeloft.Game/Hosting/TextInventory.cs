@@ -121,6 +121,9 @@ internal static class TextInventory
             row.Content = GrownUpsCorner.LanguageNames[Languages.Auto];
             g.Step(0.2);
         }
+        where = "rest";
+        g.World.OpenScene(RestScene.SceneName);
+        g.Step(0.5);
         where = "loading";
         g.World.OpenScene(Constants.LoadingScene);
         g.Step(0.5);

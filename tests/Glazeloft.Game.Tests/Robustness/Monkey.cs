@@ -193,6 +193,12 @@ internal sealed class Monkey
                 path = string.Join(", ", steps);
                 return true;
             }
+            // The rest after play time has no way back for a child by design: it closes the game itself.
+            if (world.ActiveScene == RestScene.SceneName)
+            {
+                path = string.Join(", ", steps.Append("the rest, which closes the game by itself"));
+                return true;
+            }
             string step = NextStepHome(world);
             if (steps.Count == 0 || steps[^1] != step) steps.Add(step);
         }

@@ -196,6 +196,9 @@ public static class PackingStage
         var item = w.Find(category).Get<DecorationItem>()!;
         if (!item.IsShown) yield return w.Tap(category);
         yield return w.Until(() => item.IsShown, 5, $"the thumbnails of {category}");
+        // New thumbnails take their cells when the grid is laid out before drawing: until then the
+        // last of them sits in the grid's middle and would take a tap meant for where it goes.
+        yield return w.Seconds(0.1);
         string name = n.ToString(CultureInfo.InvariantCulture);
         var grid = w.Find(MenuGrid);
         // The other category's thumbnails linger, hidden, until the frame ends.

@@ -62,32 +62,81 @@ public static class AlbumPhotos
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return DateTime.MinValue; }
     }
 
+    /// <summary>The ending a photo's file takes while it can still be brought back.</summary>
+    public const string SetAsideSuffix = ".deleted";
+
     /// <summary>
-    /// Removes one photo of the album. Only a file of the game's own naming directly inside the
-    /// photo folder is removed, so a path that reached here by mistake cannot take anything else.
+    /// Takes one photo out of the album so it can still be brought back: renamed beside itself
+    /// (the album no longer lists it). Only a file of the game's own naming directly inside the
+    /// photo folder is touched, so a path that reached here by mistake cannot take anything else.
+    /// The name it now has, or null when it stays.
     /// </summary>
-    public static bool Delete(string folder, string path, Log log)
+    public static string? SetAside(string folder, string path, Log log)
     {
         try
         {
-            string full = System.IO.Path.GetFullPath(path);
-            string dir = System.IO.Path.GetFullPath(folder).TrimEnd(System.IO.Path.DirectorySeparatorChar);
-            string name = System.IO.Path.GetFileName(full);
-            if (!string.Equals(System.IO.Path.GetDirectoryName(full), dir, StringComparison.Ordinal) ||
-                !name.StartsWith(PhotoFiles.Prefix, StringComparison.OrdinalIgnoreCase) ||
-                !name.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase))
+            if (!IsAlbumFile(folder, path, ".jpg"))
             {
                 log.Write($"album: {path} is not a photo of the album; left alone");
-                return false;
+                return null;
             }
-            File.Delete(full);
-            log.Write($"album: photo deleted: {full}");
-            return true;
+            string full = System.IO.Path.GetFullPath(path);
+            string aside = full + SetAsideSuffix;
+            File.Move(full, aside, overwrite: true);
+            log.Write($"album: photo deleted (it can be brought back for a moment): {full}");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Write(LogLevel.Warning, $"album: photo {path} could not be deleted: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Brings a photo set aside back under its own name; false when it could not be.</summary>
+    public static bool BringBack(string folder, string aside, Log log)
+    {
+        try
+        {
+            if (!IsAlbumFile(folder, aside, ".jpg" + SetAsideSuffix)) return false;
+            string full = System.IO.Path.GetFullPath(aside);
+            string photo = full[..^SetAsideSuffix.Length];
+            // A new photo saved under the same second's name in the meantime is never written over.
+            if (File.Exists(photo)) return false;
+            File.Move(full, photo);
+            log.Write($"album: photo brought back: {photo}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write(LogLevel.Warning, $"album: photo {aside} could not be brought back: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Removes a photo set aside for good.</summary>
+    public static bool Forget(string folder, string aside, Log log)
+    {
+        try
+        {
+            if (!IsAlbumFile(folder, aside, ".jpg" + SetAsideSuffix)) return false;
+            File.Delete(System.IO.Path.GetFullPath(aside));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write(LogLevel.Warning, $"album: photo {aside} could not be deleted: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool IsAlbumFile(string folder, string path, string ending)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        string dir = System.IO.Path.GetFullPath(folder).TrimEnd(System.IO.Path.DirectorySeparatorChar);
+        string name = System.IO.Path.GetFileName(full);
+        return string.Equals(System.IO.Path.GetDirectoryName(full), dir, StringComparison.Ordinal) &&
+               name.StartsWith(PhotoFiles.Prefix, StringComparison.OrdinalIgnoreCase) &&
+               name.EndsWith(ending, StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -74,6 +74,17 @@ public sealed class AlbumScene : Component, IFrameUpdate
     /// <summary>The scene's dialogs: their grown-ups' question stands before every delete.</summary>
     public DialogsScript? dialogs;
 
+    /// <summary>Shown for a few seconds after a delete: the photo can still be brought back.</summary>
+    public SceneObject? bringBack;
+
+    /// <summary>How long a deleted photo can be brought back.</summary>
+    public const double BringBackSeconds = 10;
+
+    private static readonly string[] MonthNames =
+        { "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December" };
+
+    private (Entry Entry, string Aside, double Until)? setAside;
+
     [NoCopy] public Sfx? sfx;
     private int dotsShownFor = -1;
     private bool quietTurn;
@@ -302,6 +313,7 @@ public sealed class AlbumScene : Component, IFrameUpdate
     /// <summary>The album closes: every picture it read goes now, and work still on the workers is dropped.</summary>
     protected override void OnDestroyed()
     {
+        ForgetSetAside();
         closing.Cancel();
         foreach (var e in shown)
         {
@@ -331,7 +343,7 @@ public sealed class AlbumScene : Component, IFrameUpdate
         var back = card.Add<Image>();
         back.Picture = cardArt;
         back.Rect.Size = CardSize;
-        back.Rect.AnchoredPosition = new Vector2((slot % 3 - 1) * 270, slot < 3 ? 95 : -95);
+        back.Rect.AnchoredPosition = new Vector2((slot % 3 - 1) * 270, slot < 3 ? 100 : -86);
         var button = card.Add<Button>();
         button.Clicked.Add(() => Open(photo));
 
@@ -343,6 +355,12 @@ public sealed class AlbumScene : Component, IFrameUpdate
         img.AcceptsPointer = false;
         img.Rect.Size = CardWindow;
         img.Rect.AnchoredPosition = new Vector2(0, 2 * CardSize.Y / 200);
+
+        // The day it was taken, under the card.
+        var date = Scenes.ShellUi.Label(card, "Date", DateText(world.Service<Words>(), photo.Taken), 19, new Vector2(0, -CardSize.Y / 2 - 12),
+            new Vector2(CardSize.X, 24), Scenes.ShellUi.TextInk);
+        date.OutlineColor = Platform.Geometry.Rgba.White;
+        date.OutlineWidth = 3;
     }
 
     /// <summary>Lays the cards out again (after a delete the later ones move up).</summary>
@@ -507,10 +525,46 @@ public sealed class AlbumScene : Component, IFrameUpdate
 
     private void Delete(AlbumPhoto photo)
     {
-        if (!AlbumPhotos.Delete(folder, photo.Path, World!.Log)) return;
+        ForgetSetAside();
+        var world = World!;
+        if (AlbumPhotos.SetAside(folder, photo.Path, world.Log) is not { } aside) return;
         CloseBig();
-        if (shown.FirstOrDefault(e => e.Photo == photo) is { } entry) Remove(entry);
+        if (shown.FirstOrDefault(e => e.Photo == photo) is { } entry)
+        {
+            Remove(entry);
+            setAside = (entry, aside, world.Clock.UnscaledTime + BringBackSeconds);
+            bringBack?.Show();
+        }
+        else AlbumPhotos.Forget(folder, aside, world.Log);
     }
+
+    /// <summary>The photo deleted a moment ago comes back to its place in the album.</summary>
+    public void BringBackClicked()
+    {
+        if (setAside is not { } gone) return;
+        sfx?.PlayButtonSound();
+        setAside = null;
+        bringBack?.Hide();
+        if (!AlbumPhotos.BringBack(folder, gone.Aside, World!.Log)) return;
+        var back = new Entry(gone.Entry.Photo, gone.Entry.Width, gone.Entry.Height);
+        int at = shown.FindIndex(e => e.Photo.Taken < back.Photo.Taken);
+        shown.Insert(at < 0 ? shown.Count : at, back);
+        Relayout();
+        ShowState();
+    }
+
+    /// <summary>The moment to bring the photo back is over (or the album closes): it goes for good.</summary>
+    private void ForgetSetAside()
+    {
+        if (setAside is not { } gone) return;
+        setAside = null;
+        if (bringBack is { IsDestroyed: false }) bringBack.Hide();
+        if (World != null) AlbumPhotos.Forget(folder, gone.Aside, World.Log);
+    }
+
+    /// <summary>A photo's day as the player's language writes dates.</summary>
+    public static string DateText(Words words, DateTime taken) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        words.Shown("{1} {0}, {2}", "date"), taken.Day, words.Shown(MonthNames[taken.Month - 1], "month"), taken.Year);
 
     public void HomeClicked()
     {
@@ -536,6 +590,7 @@ public sealed class AlbumScene : Component, IFrameUpdate
         TakeListed();
         TakeDecoded();
         KeepNearView();
+        if (setAside is { } gone && World!.Clock.UnscaledTime >= gone.Until) ForgetSetAside();
         var keys = World!.ExistingService<KeyInput>();
         if (keys == null || !keys.WasPressed(Key.Escape) || !keys.Consume(Key.Escape)) return;
         if (dialogs?.ShownDialog is { } shown)

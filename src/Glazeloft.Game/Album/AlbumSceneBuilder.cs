@@ -63,6 +63,13 @@ internal static class AlbumSceneBuilder
 
         BuildBigView(world, canvas, album);
 
+        // After a delete, for a few seconds: bring the photo back.
+        var bring = Button(world, canvas, "BringBack", GameArt.Corner.ChipChosen, new Vector2(0, 222), album, nameof(AlbumScene.BringBackClicked),
+            new Vector2(340, 76));
+        Label(bring.Owner, "Text", "Bring it back", 28, new Vector2(0, 3), new Vector2(300, 56), Rgba.White);
+        bring.Owner.Hide();
+        album.bringBack = bring.Owner;
+
         // The shell's dialogs, for their grown-ups' question before a delete. The album answers
         // its own keys (see AlbumScene), so the dialogs' Esc does not also ask to go home.
         var dialogs = StageShell.Spawn(world, ShellTemplates.Dialogs);

@@ -44,7 +44,9 @@ public static class GameBoot
     {
         foreach (var folder in folders)
         {
-            var removed = OwnFiles.RemoveLeftovers(folder, "preferences.json.tmp", "window.json.part", PhotoFiles.Prefix + "*.jpg.part");
+            var removed = OwnFiles.RemoveLeftovers(folder, "preferences.json.tmp", "window.json.part", PhotoFiles.Prefix + "*.jpg.part",
+                // a photo deleted in the album whose moment to bring it back ended with the game
+                PhotoFiles.Prefix + "*.jpg" + Album.AlbumPhotos.SetAsideSuffix);
             if (removed.Count > 0)
                 log.Write($"removed {removed.Count} half-written file{(removed.Count == 1 ? "" : "s")} a run that was stopped left in {folder}");
         }

@@ -194,6 +194,62 @@ public class AlbumTests
         Assert.Null(g.FindObject("Card 3"));
     }
 
+    private static void DeleteOpenPhoto(HeadlessGame g)
+    {
+        ShellPlay.Tap(g, "Delete");
+        g.Step(0.4);
+        g.Click(GateAnswer(g, right: true));
+        g.Step(0.4);
+    }
+
+    [Fact]
+    public void ADeletedPhotoCanBeBroughtBackForTenSecondsAndThenGoesForGood()
+    {
+        using var g = ShellPlay.AtMenu(("ui.language", "de"));
+        var start = new DateTime(2026, 3, 7, 12, 0, 0);
+        var older = SavePhoto(g, start, 10);
+        var newest = SavePhoto(g, start.AddDays(1), 200);
+        var album = OpenAlbum(g);
+        // Newest first, each with its day under it, written as German writes dates.
+        Assert.Equal(new[] { newest, older }, album.Photos.Select(p => p.Path));
+        Assert.Equal("8. März 2026", g.FindObject("Card 1")!.FindPath("Date")!.Get<Text>()!.Shown);
+        Assert.Equal("7. März 2026", g.FindObject("Card 2")!.FindPath("Date")!.Get<Text>()!.Shown);
+        Assert.False(album.bringBack!.IsActiveInHierarchy);
+
+        g.Click(g.FindObject("Card 1")!);
+        g.Step(0.4);
+        DeleteOpenPhoto(g);
+        Assert.False(File.Exists(newest));
+        Assert.Equal(new[] { older }, album.Photos.Select(p => p.Path));
+        Assert.True(album.bringBack.IsActiveInHierarchy);
+        g.Step(AlbumScene.BringBackSeconds - 2);
+        ShellPlay.Tap(g, "BringBack");
+        g.Step(0.4);
+        Assert.True(File.Exists(newest));
+        Assert.Equal(new[] { newest, older }, album.Photos.Select(p => p.Path));
+        Assert.False(album.bringBack.IsActiveInHierarchy);
+        Assert.Empty(Directory.GetFiles(Folder(g), "*" + AlbumPhotos.SetAsideSuffix));
+
+        // Not brought back in time: gone for good, the file too.
+        g.Click(g.FindObject("Card 2")!);
+        g.Step(0.4);
+        DeleteOpenPhoto(g);
+        g.Step(AlbumScene.BringBackSeconds + 0.5);
+        Assert.False(album.bringBack.IsActiveInHierarchy);
+        Assert.False(File.Exists(older));
+        Assert.Empty(Directory.GetFiles(Folder(g), "*" + AlbumPhotos.SetAsideSuffix));
+        Assert.Equal(new[] { newest }, album.Photos.Select(p => p.Path));
+
+        // Leaving the album at once deletes for good as well.
+        g.Click(g.FindObject("Card 1")!);
+        g.Step(0.4);
+        DeleteOpenPhoto(g);
+        ShellPlay.Tap(g, "Home");
+        g.Step(0.5);
+        Assert.Empty(Directory.GetFiles(Folder(g)));
+        g.AssertNoErrors();
+    }
+
     [Fact]
     public void AnEmptyAlbumPointsToPlayWhichStartsTheCandy()
     {

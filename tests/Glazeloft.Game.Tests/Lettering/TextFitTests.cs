@@ -16,7 +16,7 @@ public class TextFitTests
     }
 
     // Texts the walk through the shell does not reach in one run: the house ads take turns.
-    private static readonly string[] NotAlwaysShown = { "Fruity ice pops", "Six flavours, six moulds: which one is yours?", "Have a look", "Cook, freeze, decorate and pack a sweet of your own." };
+    private static readonly string[] NotAlwaysShown = { "Bring it back", "Fruity ice pops", "Six flavours, six moulds: which one is yours?", "Have a look", "Cook, freeze, decorate and pack a sweet of your own." };
 
     [Theory]
     [MemberData(nameof(Every))]
@@ -41,7 +41,7 @@ public class TextFitTests
         var missing = new List<string>();
         foreach (var (context, id) in Template().Keys)
         {
-            if (context is "number" or "gate" || NotAlwaysShown.Contains(id)) continue;
+            if (context is "number" or "gate" or "month" or "date" || NotAlwaysShown.Contains(id)) continue;
             var expected = catalog.Find(id, context) ?? id;
             if (!shown.Contains(expected)) missing.Add(id);
         }

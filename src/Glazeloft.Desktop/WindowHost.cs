@@ -247,6 +247,7 @@ internal static class WindowHost
         world.Clipboard = new RaylibClipboard(world);
         world.Links = LinksThrough(new DesktopLinkOpener(world.Log), world.Log);
         world.Service<Glazeloft.Platform.Input.KeyInput>().Source = new RaylibKeys();
+        world.Service<Glazeloft.Platform.Input.GamepadInput>().Source = new RaylibGamepads();
         world.Service<ScreenCapture>().Reader = renderer;
         world.Screen.Dpi = ScreenDpi();
         world.Audio = new RaylibAudioOutput(world.Log);

@@ -52,6 +52,7 @@ public static class Startup
         GrownUpsCornerBuilder.Configure(world);
         RestSceneBuilder.Configure(world);
         world.Service<PlayTime>();
+        world.Service<Platform.Input.GamepadInput>();
         SplashSceneBuilder.Configure(world);
         SceneScreenshots.Configure(world);
         KeyFocus.Configure(world);

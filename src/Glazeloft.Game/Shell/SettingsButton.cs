@@ -100,6 +100,10 @@ public sealed class SettingsButton : Component, IFrameUpdate
 
     public void OnFrame()
     {
+        // A gamepad's Start opens the gear menu (and closes it again), as the gear button does.
+        if (World!.ExistingService<Platform.Input.GamepadInput>() is { } pads && pads.WasPressed(Platform.Input.PadButton.Start)
+            && World.FindFirst<DialogsScript>()?.ShownDialog == null)
+            SettingsClicked();
         // The window may change shape; the next button stays the overlay's mirror image.
         var p = Transform.Position;
         if (p.X != mirroredFor.X || p.Y != mirroredFor.Y) MirrorNextButton();

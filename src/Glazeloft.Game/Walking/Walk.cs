@@ -53,8 +53,13 @@ public sealed partial class Walk
     private readonly ScriptedKeys keys;
     private readonly HitTester hits = new();
 
-    internal Walk(GameWorld world, ScriptedPointer finger, string scene, WalkForm form = WalkForm.Drag, ScriptedKeys? keys = null)
+    /// <summary>With keys, a gamepad that presses them instead of the keyboard (its slot): the walk plays with the pad alone.</summary>
+    private readonly (ScriptedGamepads Pads, int Slot)? pad;
+
+    internal Walk(GameWorld world, ScriptedPointer finger, string scene, WalkForm form = WalkForm.Drag, ScriptedKeys? keys = null,
+        (ScriptedGamepads, int)? pad = null)
     {
+        this.pad = pad;
         World = world;
         this.finger = finger;
         Scene = scene;

@@ -137,6 +137,15 @@ public sealed partial class Walk
     /// <summary>A key goes down for a frame and comes up again.</summary>
     public IEnumerable Press(Key key)
     {
+        if (pad is { } p)
+        {
+            var button = OnThePad(key, shift: false);
+            p.Pads.Press(p.Slot, button);
+            yield return null;
+            p.Pads.Release(p.Slot, button);
+            yield return null;
+            yield break;
+        }
         keys.Press(key);
         yield return null;
         keys.Release(key);
@@ -145,6 +154,15 @@ public sealed partial class Walk
 
     private IEnumerable PressWithShift(Key key)
     {
+        if (pad is { } p)
+        {
+            var button = OnThePad(key, shift: true);
+            p.Pads.Press(p.Slot, button);
+            yield return null;
+            p.Pads.Release(p.Slot, button);
+            yield return null;
+            yield break;
+        }
         keys.Press(Key.LeftShift);
         keys.Press(key);
         yield return null;
@@ -152,4 +170,16 @@ public sealed partial class Walk
         keys.Release(Key.LeftShift);
         yield return null;
     }
+
+    /// <summary>The pad's button for a key: the d-pad for the arrows, the shoulders for Tab, A for Enter, B for Esc.</summary>
+    private static PadButton OnThePad(Key key, bool shift) => key switch
+    {
+        Key.Up => PadButton.Up,
+        Key.Down => PadButton.Down,
+        Key.Left => PadButton.Left,
+        Key.Right => PadButton.Right,
+        Key.Tab => shift ? PadButton.LeftShoulder : PadButton.RightShoulder,
+        Key.Escape => PadButton.B,
+        _ => PadButton.A,
+    };
 }

@@ -38,10 +38,17 @@ public sealed class Walker : IWorldService
         DefaultForm = world.Settings.Get(FormSetting).Trim().ToLowerInvariant() switch
         {
             "tap" => WalkForm.Tap,
-            "keys" => WalkForm.Keys,
+            "keys" or "gamepad" => WalkForm.Keys,
             _ => WalkForm.Drag,
         };
+        ThroughGamepad = world.Settings.Get(FormSetting).Trim().Equals("gamepad", StringComparison.OrdinalIgnoreCase);
     }
+
+    /// <summary>Whether walks with keys press them on a gamepad ("debug.walkForm" = gamepad) rather than the keyboard.</summary>
+    public bool ThroughGamepad { get; set; }
+
+    private readonly ScriptedGamepads walkPads = new();
+    private int walkPad = -1;
 
     /// <summary>The form of walks begun without one.</summary>
     public WalkForm DefaultForm { get; set; }
@@ -92,7 +99,16 @@ public sealed class Walker : IWorldService
     private void StartWalk(WalkScript script, string? label, WalkForm form = WalkForm.Drag)
     {
         name = label ?? world.ActiveScene;
-        walk = new Walk(world, finger, world.ActiveScene, form, walkKeys);
+        (ScriptedGamepads, int)? pad = null;
+        if (form == WalkForm.Keys && ThroughGamepad)
+        {
+            var pads = world.Service<GamepadInput>();
+            pads.Source = walkPads;
+            if (walkPad < 0) walkPad = walkPads.Connect("Scripted pad");
+            walkPads.ReleaseAll(walkPad);
+            pad = (walkPads, walkPad);
+        }
+        walk = new Walk(world, finger, world.ActiveScene, form, walkKeys, pad);
         walk.Marked += step => StepMarked?.Invoke(world.ActiveScene, step);
         walk.Chose += (what, value) => Choices[what] = value;
         try { stack.Push(script(walk).GetEnumerator()); }

@@ -19,6 +19,9 @@ public sealed class KeyInput : IWorldService
     /// <summary>The keyboard; a script that holds nothing until a backend or a test sets one.</summary>
     public IKeySource Source { get; set; } = new ScriptedKeys();
 
+    /// <summary>A second source whose keys count as well (the gamepads); sampled first in each frame.</summary>
+    public IKeySource? AlsoFrom { get; set; }
+
     public void Attach(GameWorld world)
     {
         this.world = world;
@@ -45,6 +48,11 @@ public sealed class KeyInput : IWorldService
     {
         consumed.Clear();
         between.Clear();
+        try { AlsoFrom?.TakePresses(between); }
+        catch (Exception e)
+        {
+            world.Log.Error($"error: gamepads failed: {e.Message}");
+        }
         try { Source.TakePresses(between); }
         catch (Exception e)
         {
@@ -54,7 +62,7 @@ public sealed class KeyInput : IWorldService
         for (int i = 0; i < allKeys.Length; i++)
         {
             bool now;
-            try { now = Source.IsDown(allKeys[i]); }
+            try { now = Source.IsDown(allKeys[i]) || (AlsoFrom?.IsDown(allKeys[i]) ?? false); }
             catch (Exception e)
             {
                 world.Log.Error($"error: keyboard failed: {e.Message}");

@@ -25,7 +25,7 @@ internal static class AlbumSceneBuilder
         var album = canvas.Add<AlbumScene>();
         album.cardArt = Pic(world, GameArt.Album.Card);
 
-        var home = Button(world, canvas, "Home", GameArt.Overlay.Home, Vector2.Zero, album, nameof(AlbumScene.HomeClicked));
+        var home = Button(world, canvas, Constants.HomeButton, GameArt.Overlay.Home, Vector2.Zero, album, nameof(AlbumScene.HomeClicked));
         // Where the stages keep their settings toggle: clear of the banner strip.
         Pin(home.Owner, new Vector2(0, 1), ShellTemplates.OverlayOffset);
 
@@ -55,7 +55,7 @@ internal static class AlbumSceneBuilder
         empty.Add<UiRect>().Stretch();
         var book = Props.Picture(world, empty, "EmptyAlbum", GameArt.Album.Empty, new Vector2(-150, -30));
         Looks.Bob(book.Owner, new Vector3(-150, -30, 0), 8, 2.2f);
-        var play = Button(world, empty, "Play", GameArt.MainMenu.Play, new Vector2(280, -40), album, nameof(AlbumScene.PlayClicked), new Vector2(190, 190));
+        var play = Button(world, empty, Constants.PlayButton, GameArt.MainMenu.Play, new Vector2(280, -40), album, nameof(AlbumScene.PlayClicked), new Vector2(190, 190));
         Looks.Pulse(play.Owner, 1f, 1.08f, 0.7f);
         var hand = Props.Picture(world, empty, "Hand", GameArt.Common.HintHand, new Vector2(370, -150));
         Looks.Bob(hand.Owner, new Vector3(370, -150, 0), 16, 0.8f);
@@ -90,7 +90,7 @@ internal static class AlbumSceneBuilder
         photo.AcceptsPointer = false;
         photo.Picture = null;
         Image(world, frame, "FrameImage", GameArt.Photo.Frame, Vector2.Zero);
-        Button(world, frame, "Cross", GameArt.Photo.Cross, new Vector2(352, 222), album, nameof(AlbumScene.CloseClicked));
+        Button(world, frame, Constants.PhotoCloseButton, GameArt.Photo.Cross, new Vector2(352, 222), album, nameof(AlbumScene.CloseClicked));
         Button(world, frame, "Delete", GameArt.Album.Delete, new Vector2(0, -262), album, nameof(AlbumScene.DeleteClicked));
         var pop = big.Add<PopIn>();
         pop.panel = frame;

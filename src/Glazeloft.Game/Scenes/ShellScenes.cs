@@ -37,7 +37,7 @@ public static class ShellScenes
             Rgba.White, outline: Rgba.Hex("#C2304F"), outlineWidth: 5);
         Looks.Bob(title.Owner, new Vector3(0, 100, 0), 14, 1.6f);
 
-        var play = Button(world, canvas, "Play", GameArt.MainMenu.Play, new Vector2(0, -168), menu, nameof(MainMenuScene.PlayClicked));
+        var play = Button(world, canvas, Constants.PlayButton, GameArt.MainMenu.Play, new Vector2(0, -168), menu, nameof(MainMenuScene.PlayClicked));
         Looks.Pulse(play.Owner, 1f, 1.08f, 0.7f);
         Button(world, canvas, "Album", GameArt.Album.MenuButton, new Vector2(250, -190), menu, nameof(MainMenuScene.AlbumClicked));
 
@@ -48,7 +48,7 @@ public static class ShellScenes
         Pin(sound.Owner, new Vector2(0, 0), new Vector2(232, 88));
         var rate = Button(world, canvas, "Rate", GameArt.MainMenu.Rate, Vector2.Zero, menu, nameof(MainMenuScene.RateClicked));
         Pin(rate.Owner, new Vector2(1, 0), new Vector2(-232, 88));
-        var more = Button(world, canvas, "MoreGames", GameArt.MainMenu.MoreGames, Vector2.Zero, menu, nameof(MainMenuScene.MoreGamesClicked));
+        var more = Button(world, canvas, Constants.MoreGamesButton, GameArt.MainMenu.MoreGames, Vector2.Zero, menu, nameof(MainMenuScene.MoreGamesClicked));
         Pin(more.Owner, new Vector2(1, 0), new Vector2(-92, 88));
 
         // For grown-ups only, small and out of the way, behind the grown-ups' question.

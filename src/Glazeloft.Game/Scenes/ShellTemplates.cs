@@ -80,8 +80,8 @@ public static class ShellTemplates
         // The menu items: two slide sideways, the rest downwards.
         var music = Button(world, overlay, "MusicButton", GameArt.Overlay.MusicOn, Vector2.Zero, sb, nameof(SettingsButton.MusicClicked));
         var sound = Button(world, overlay, "SoundButton", GameArt.Overlay.SoundOn, Vector2.Zero, sb, nameof(SettingsButton.SoundClicked));
-        var home = Button(world, overlay, "Home", GameArt.Overlay.Home, Vector2.Zero, sb, nameof(SettingsButton.HomeClicked));
-        var camera = Button(world, overlay, "Camera", GameArt.Overlay.Camera, Vector2.Zero, sb, nameof(SettingsButton.CamerClicked));
+        var home = Button(world, overlay, Constants.HomeButton, GameArt.Overlay.Home, Vector2.Zero, sb, nameof(SettingsButton.HomeClicked));
+        var camera = Button(world, overlay, Constants.CameraButton, GameArt.Overlay.Camera, Vector2.Zero, sb, nameof(SettingsButton.CamerClicked));
         var rate = Button(world, overlay, "Rate", GameArt.Overlay.Rate, Vector2.Zero, sb, nameof(SettingsButton.RateClicked));
         var like = Button(world, overlay, "Like", GameArt.Overlay.Like, Vector2.Zero, sb, nameof(SettingsButton.FBLikeClicked));
         foreach (var item in new[] { music, sound, home, camera, rate, like }) item.Owner.Hide();
@@ -220,8 +220,8 @@ public static class ShellTemplates
         snap.Rect.Size = new Vector2(680, 400);
         snap.AcceptsPointer = false;
         Image(world, frame, "FrameImage", GameArt.Photo.Frame, Vector2.Zero);
-        var cross = Button(world, frame, "Cross", GameArt.Photo.Cross, new Vector2(352, 222), shot, nameof(ScreenShotScript.CrossClicked));
-        var save = Button(world, frame, "Save", GameArt.Photo.Save, new Vector2(0, -262), shot, nameof(ScreenShotScript.SaveClicked));
+        var cross = Button(world, frame, Constants.PhotoCloseButton, GameArt.Photo.Cross, new Vector2(352, 222), shot, nameof(ScreenShotScript.CrossClicked));
+        var save = Button(world, frame, Constants.PhotoSaveButton, GameArt.Photo.Save, new Vector2(0, -262), shot, nameof(ScreenShotScript.SaveClicked));
         shot.controls.Add(cross.Owner);
         shot.controls.Add(save.Owner);
         var pop = stuff.Add<PopIn>();

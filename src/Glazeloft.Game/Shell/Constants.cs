@@ -37,6 +37,12 @@ public static class Constants
     public const string SceneManagerObject = "SceneManager";
     public const string SettingsButtonChild = "SettingsButton";
     public const string NextButtonObject = "NextButton";
+    public const string HomeButton = "Home";
+    public const string PlayButton = "Play";
+    public const string MoreGamesButton = "MoreGames";
+    public const string CameraButton = "Camera";
+    public const string PhotoSaveButton = "Save";
+    public const string PhotoCloseButton = "Cross";
 
     // Object templates of the shell.
     public const string MusicTemplate = "Prefabs/Music";

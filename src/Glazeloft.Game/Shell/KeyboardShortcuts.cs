@@ -51,7 +51,7 @@ public sealed class KeyboardShortcuts : Component, IFrameUpdate
         var photo = World.FindFirst<ScreenShotScript>();
         if (photo is { IsViewOpen: true })
         {
-            if (esc && keys.Consume(Key.Escape)) Press(photo.stuff, "Cross", photo.CrossClicked);
+            if (esc && keys.Consume(Key.Escape)) Press(photo.stuff, Constants.PhotoCloseButton, photo.CrossClicked);
             return;
         }
 

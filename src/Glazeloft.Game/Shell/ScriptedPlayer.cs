@@ -87,7 +87,7 @@ public sealed class ScriptedPlayer : IWorldService
         {
             yield return w.Seconds(0.8);
             yield return w.Mark("menu");
-            yield return w.TapWhenShown("Play");
+            yield return w.TapWhenShown(Constants.PlayButton);
             yield break;
         }
         yield return w.Until(() => world.FindFirst<PrivacyPolicyDialog>() is { Owner.IsActiveInHierarchy: true }, 10, "the privacy question");
@@ -97,7 +97,7 @@ public sealed class ScriptedPlayer : IWorldService
         yield return w.Tap(w.Find(privacy, "Dialog/Panel/Yes"));
         yield return w.Seconds(0.8);
         yield return w.Mark("menu");
-        yield return w.TapWhenShown("Play");
+        yield return w.TapWhenShown(Constants.PlayButton);
     }
 
     private IEnumerable GoHomeAndQuit(Walk w)

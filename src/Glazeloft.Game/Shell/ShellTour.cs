@@ -73,11 +73,11 @@ public sealed class ShellTour : IWorldService
         yield return Answer(w, KeyboardShortcuts.NoButton);
         // More games asks the grown-ups' question first; the tour closes it unanswered.
         yield return At(w, 4.0);
-        yield return w.Tap("MoreGames");
+        yield return w.Tap(Constants.MoreGamesButton);
         yield return At(w, 5.0);
         yield return Answer(w, KeyboardShortcuts.NoButton);
         yield return At(w, 5.4);
-        yield return w.Tap("Play");
+        yield return w.Tap(Constants.PlayButton);
     }
 
     private IEnumerable LastMenu(Walk w)
@@ -126,7 +126,7 @@ public sealed class ShellTour : IWorldService
         yield return At(w, 1.5);
         yield return w.Tap(Constants.SettingsButtonChild);
         yield return At(w, 2.5);
-        yield return w.Tap("Home");
+        yield return w.Tap(Constants.HomeButton);
         yield return At(w, 3.5);
         yield return Answer(w, KeyboardShortcuts.NoButton);
         yield return At(w, 3.9);
@@ -138,15 +138,15 @@ public sealed class ShellTour : IWorldService
         yield return At(w, 6.3);
         yield return Answer(w, KeyboardShortcuts.NoButton);
         yield return At(w, 6.7);
-        yield return w.Tap("Camera");
+        yield return w.Tap(Constants.CameraButton);
         int photos = Math.Clamp(world.Settings.GetInt(PhotosSetting, 1), 0, 50);
         for (int i = 0; i < photos; i++)
         {
             yield return At(w, 8.4 + 0.1 * i);
-            yield return TapNow(w, "Save");
+            yield return TapNow(w, Constants.PhotoSaveButton);
         }
         yield return At(w, 9.0);
-        yield return w.Tap("Cross");
+        yield return w.Tap(Constants.PhotoCloseButton);
         yield return Stage(w, 9.6);
     }
 

@@ -143,13 +143,13 @@ public static class FinalStage
         yield return w.Seconds(1.0);
         yield return w.Mark("admired");
         yield return w.TapWhenShown("PhotoButton");
-        yield return w.Until(() => w.IsShown("Save") && w.IsShown("Cross"), 5, "the photo view");
+        yield return w.Until(() => w.IsShown(Constants.PhotoSaveButton) && w.IsShown(Constants.PhotoCloseButton), 5, "the photo view");
         yield return w.Seconds(1.2);
         yield return w.Mark("photo");
-        yield return w.Tap("Save");
+        yield return w.Tap(Constants.PhotoSaveButton);
         yield return w.Seconds(0.6);
-        yield return w.Tap("Cross");
-        yield return w.Until(() => !w.IsShown("Cross"), 5, "the photo view to close");
+        yield return w.Tap(Constants.PhotoCloseButton);
+        yield return w.Until(() => !w.IsShown(Constants.PhotoCloseButton), 5, "the photo view to close");
         yield return w.TapWhenShown("HomeButton");
         yield return w.Until(() => w.World.FindFirst<DialogsScript>()?.ShownDialog is { Name: "MainMenuDialog" }, 5, "the go-home question");
         yield return w.Seconds(0.5);

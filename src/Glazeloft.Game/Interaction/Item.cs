@@ -12,7 +12,7 @@ namespace Glazeloft.Game.Interaction;
 /// Makes a picture on a stage draggable. Held, it follows the finger above everything but the
 /// root's last child; touching one of <see cref="itemsToInteractWith"/> it tells the stage
 /// controller on "SceneManager"; let go unused, it jumps back. While it waits it can play a small
-/// idle animation to draw a child's eye. The item knows nothing of the recipe: the stage decides
+/// idle animation to draw a child's eye (<see cref="IdleMotion"/>). The item knows nothing of the recipe: the stage decides
 /// what a touch means, may take the item over by clearing <see cref="canDrag"/>, and hands it back
 /// with <see cref="Reset"/>.
 /// </summary>
@@ -20,7 +20,6 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
 {
     private const string ControllerName = "SceneManager";
     private const string ShadowName = "Shadow";
-    private const string AnimateStep = "Animate";
 
     // The finger may not carry an item into the top of the screen, where the overlay's buttons sit.
     private const float HighestFingerShare = 0.78f;
@@ -55,26 +54,13 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
     private bool held;
     private KinematicBody? heldBody;
 
-    // The running idle loop: its resting scale, the steps still to come, and how the item and
-    // its shadow stood when the cycle began, so that a loop stopped halfway leaves nothing
-    // squashed, lifted, turned or displaced behind.
-    private bool looping;
-    private float restingScale;
-    private readonly List<Tween> idleSteps = new();
-    private bool cycleStartKnown;
-    private Vector3 loopStartScale;
-    private float cycleStartY;
-    private float cycleStartTurn;
-    private Vector3 shadowRestPosition;
-    private Vector3 shadowRestScale;
-    private bool shadowRestShown;
-    private bool resumeWhenShown;
+    private IdleMotion idle = null!;
 
     /// <summary>Between pick-up and release.</summary>
     public bool IsHeld => held;
 
     /// <summary>The idle loop has a cycle scheduled or running.</summary>
-    public bool IsAnimating => looping;
+    public bool IsAnimating => idle.IsRunning;
 
     protected override void OnCreated()
     {
@@ -89,6 +75,10 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
         // A stage may hand an item back before it was ever picked up.
         startParent = Owner.Parent;
         siblingIndex = Owner.SiblingIndex;
+        // A copy of an item already carries its motion.
+        idle = Owner.Get<IdleMotion>() ?? Owner.Add<IdleMotion>();
+        idle.item = this;
+        idle.shadow = shadow;
         if (canAnimate) StartAnimation();
     }
 
@@ -277,150 +267,14 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
         image.SizeToPicture();
     }
 
-    // The idle loop
-
-    private void StartAnimation()
-    {
-        // One loop at a time: asking again restarts it from where the item rests.
-        StopAnimation(settle: true);
-        if (animType == AnimationType.None) return;
-        // A waving item's cycle begins before its last squash has ended, so the resting size is
-        // the one the loop found, not the one a cycle finds.
-        loopStartScale = Transform.LocalScale;
-        restingScale = loopStartScale.X;
-        looping = true;
-        Animate();
-    }
-
-    /// <summary>
-    /// Ends the loop. The shadow always goes back to its resting place and size; with
-    /// <paramref name="settle"/> the item's pose and the shadow's visibility do too (a pick-up
-    /// sets those itself).
-    /// </summary>
-    private void StopAnimation(bool settle = false)
-    {
-        bool wasLooping = looping;
-        CancelCalls(AnimateStep);
-        foreach (var step in idleSteps) step.Cancel();
-        idleSteps.Clear();
-        looping = false;
-        if (!wasLooping || !cycleStartKnown) return;
-        cycleStartKnown = false;
-        if (shadow != null)
-        {
-            shadow.Transform.LocalPosition = shadowRestPosition;
-            shadow.Transform.LocalScale = shadowRestScale;
-            if (settle) shadow.SetActive(shadowRestShown);
-        }
-        if (!settle) return;
-        var t = Transform;
-        t.LocalScale = new Vector3(loopStartScale.X, loopStartScale.Y, t.LocalScale.Z);
-        var p = t.LocalPosition;
-        t.LocalPosition = new Vector3(p.X, cycleStartY, p.Z);
-        var a = t.LocalAngles;
-        t.LocalAngles = new Vector3(a.X, a.Y, cycleStartTurn);
-    }
-
-    /// <summary>
-    /// One cycle of the idle animation, all its steps scheduled at once; then itself again. Times
-    /// are seconds from now, and every step is linear.
-    /// </summary>
-    private void Animate()
-    {
-        if (!looping || animType == AnimationType.None) return;
-        idleSteps.RemoveAll(static s => !s.IsActive);
-        float s = restingScale;
-        float y0 = Transform.LocalPosition.Y;
-        cycleStartY = y0;
-        cycleStartTurn = Transform.LocalAngles.Z;
-        cycleStartKnown = true;
-        var tweens = World!.Tweens();
-        var steps = tweens.Sequence().BindTo(Owner);
-        idleSteps.Add(steps);
-
-        Tween shadowSteps = default;
-        float shadowY = 0;
-        if (shadow != null)
-        {
-            shadowY = shadow.Transform.LocalPosition.Y;
-            shadowRestPosition = shadow.Transform.LocalPosition;
-            shadowRestScale = shadow.Transform.LocalScale;
-            shadowRestShown = shadow.IsActive;
-            shadowSteps = tweens.Sequence().BindTo(shadow);
-            idleSteps.Add(shadowSteps);
-        }
-
-        float next;
-        switch (animType)
-        {
-            case AnimationType.Scale:
-                Squash(steps, 2.0f, s, reversed: false);
-                next = 2.0f;
-                break;
-            case AnimationType.Bounce:
-                Squash(steps, 2.0f, s, reversed: false);
-                Squash(steps, 2.5f, s, reversed: false);
-                steps.Insert(2.1f, Owner.MoveLocalYTo(y0 + 60, 0.1f));
-                steps.Insert(2.3f, Owner.MoveLocalYTo(y0, 0.1f));
-                if (shadow != null)
-                {
-                    shadowSteps.Insert(2.1f, shadow.MoveLocalYTo(shadowY - 40, 0.1f));
-                    shadowSteps.Insert(2.1f, shadow.ScaleTo(0.8f, 0.8f, 0.1f));
-                    shadowSteps.Insert(2.3f, shadow.MoveLocalYTo(shadowY, 0.1f));
-                    shadowSteps.Insert(2.3f, shadow.ScaleTo(1f, 1f, 0.1f));
-                }
-                next = 2.0f;
-                break;
-            default: // Wave
-                Squash(steps, 2.0f, s, reversed: false);
-                steps.Insert(2.1f, Owner.MoveLocalYTo(y0 + 60, 0.1f));
-                Wiggle(steps, 2.375f);
-                Squash(steps, 3.7f, s, reversed: true);
-                steps.Insert(3.8f, Owner.MoveLocalYTo(y0, 0.1f));
-                if (shadow != null)
-                {
-                    var theShadow = shadow;
-                    shadowSteps.InsertCall(2.1f, theShadow.Hide);
-                    shadowSteps.InsertCall(3.9f, theShadow.Show);
-                }
-                next = 4.1f;
-                break;
-        }
-        CallLater(AnimateStep, next);
-    }
-
-    /// <summary>Wide and flat, tall and thin, a rest, and back: 0.5 s. Reversed starts tall and thin.</summary>
-    private void Squash(Tween steps, float at, float s, bool reversed)
-    {
-        float d = reversed ? -0.1f : 0.1f;
-        steps.Insert(at, Owner.ScaleTo(s + d, s - d, 0.125f));
-        steps.Insert(at + 0.125f, Owner.ScaleTo(s - d, s + d, 0.125f));
-        steps.Insert(at + 0.35f, Owner.ScaleTo(s, s, 0.15f));
-    }
-
-    private static readonly float[] WiggleAngles = { 15, 0, -15, 0, 15, 0, -15, 0 };
-
-    /// <summary>Eight turns about the screen axis, 0.15 s each.</summary>
-    private void Wiggle(Tween steps, float at)
-    {
-        for (int i = 0; i < WiggleAngles.Length; i++)
-            steps.Insert(at + 0.15f * i, Owner.RotateZTo(WiggleAngles[i], 0.15f));
-    }
-
-    // Delayed calls of a hidden object are dropped, so a hidden item ends its loop cleanly and
-    // picks it up again when it is shown.
     protected override void OnDisabled()
     {
         EndPicking();
         RemoveBody();
         held = false;
-        resumeWhenShown = looping;
-        StopAnimation(settle: true);
     }
 
-    protected override void OnEnabled()
-    {
-        if (resumeWhenShown && canAnimate) StartAnimation();
-        resumeWhenShown = false;
-    }
+    private void StartAnimation() => idle.Start(animType);
+
+    private void StopAnimation(bool settle = false) => idle.Stop(settle);
 }

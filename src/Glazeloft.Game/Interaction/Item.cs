@@ -51,7 +51,15 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
     private bool listenerResolved;
     [Copied] private Image? image;
 
-    private bool held;
+    private ItemState state;
+
+    // Read through the state: a picked or working item is still in hand, without a finger on it.
+    private bool held => state != ItemState.Resting;
+    private bool picked => state == ItemState.Picked;
+    private bool working => state == ItemState.Working;
+
+    /// <summary>The one place an item's handling changes, so the four states never mix.</summary>
+    private void Become(ItemState next) => state = next;
     private KinematicBody? heldBody;
 
     private IdleMotion idle = null!;
@@ -116,7 +124,7 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
             TakeBack();
             return;
         }
-        held = true;
+        Become(ItemState.Held);
         if (!useDefaultRotation) Transform.LocalAngles = holdRotation;
         Transform.LocalScale = startScale;
         if (holdSprite != null) ShowPicture(holdSprite);
@@ -170,7 +178,7 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
     {
         EndPicking();
         bool wasHeld = held;
-        held = false;
+        Become(ItemState.Resting);
         RemoveBody();
         if (!canDrag || !wasHeld) return;
 
@@ -271,10 +279,17 @@ public sealed partial class Item : Component, IPressHandler, IDragHandler, IRele
     {
         EndPicking();
         RemoveBody();
-        held = false;
+        Become(ItemState.Resting);
     }
 
     private void StartAnimation() => idle.Start(animType);
 
     private void StopAnimation(bool settle = false) => idle.Stop(settle);
 }
+
+/// <summary>
+/// Where an item is in its handling: resting where it belongs; held by a finger; picked by a tap
+/// (or a key) and floating where it was, waiting for where it should go; or on its way to a
+/// target, or used there, without a finger on it.
+/// </summary>
+public enum ItemState { Resting, Held, Picked, Working }

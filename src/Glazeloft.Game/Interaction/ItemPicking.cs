@@ -52,8 +52,6 @@ public sealed partial class Item
     private bool dragged;
     private double pressedAt;
     private bool retaken;
-    private bool picked;
-    private bool working;
     private Vector2 restAt;
     private Tween motion;
     private SceneObject? catcher;
@@ -103,8 +101,7 @@ public sealed partial class Item
             PutBack();
             return;
         }
-        picked = false;
-        working = true;
+        Become(ItemState.Working);
         RemoveCatcher();
         StopMotion();
         Settle(CurrentPoint());
@@ -119,7 +116,7 @@ public sealed partial class Item
 
     private void BecomePicked()
     {
-        picked = true;
+        Become(ItemState.Picked);
         restAt = Reachable(CurrentPoint());
         ShowCatcher();
         Hook();
@@ -144,7 +141,7 @@ public sealed partial class Item
         StopMotion();
         RemoveCatcher();
         Unhook();
-        picked = working = false;
+        if (wasPicked) Become(ItemState.Held);
         retaken = wasPicked;
     }
 
@@ -166,8 +163,7 @@ public sealed partial class Item
     private void UseAt(Vector2 point)
     {
         if (!held || !canDrag) return;
-        picked = false;
-        working = true;
+        Become(ItemState.Working);
         RemoveCatcher();
         StopMotion();
         var from = CurrentPoint();
@@ -225,7 +221,7 @@ public sealed partial class Item
         if (!held || (!picked && !working)) return false;
         if (canDrag) return true;
         EndPicking();
-        held = false;
+        Become(ItemState.Resting);
         RemoveBody();
         return false;
     }
@@ -268,7 +264,7 @@ public sealed partial class Item
         StopMotion();
         RemoveCatcher();
         Unhook();
-        picked = working = false;
+        if (picked || working) Become(ItemState.Held);
         retaken = false;
     }
 

@@ -16,8 +16,6 @@ namespace Glazeloft.Game.Hosting;
 /// </summary>
 internal static class TextInventory
 {
-    [ThreadStatic] public static IReadOnlyList<string>? Log;
-
     public readonly record struct Seen(TextStyle Style, float PixelsPerUnit, string Where);
 
     private sealed class Recorder(ITextRasterizer inner, Func<string> where) : ITextRasterizer
@@ -39,7 +37,7 @@ internal static class TextInventory
     }
 
     /// <summary>The texts shown in the language, in the order first drawn, with the rasteriser that draws them.</summary>
-    public static (List<Seen> Texts, SkiaTextRasterizer Rasterizer) Gather(string language)
+    public static (List<Seen> Texts, SkiaTextRasterizer Rasterizer, IReadOnlyList<string> Log) Gather(string language)
     {
         var settings = new Dictionary<string, string>
         {
@@ -127,7 +125,6 @@ internal static class TextInventory
         where = "loading";
         g.World.OpenScene(Constants.LoadingScene);
         g.Step(0.5);
-        Log = g.World.Log.Lines;
-        lock (recorder.Seen) return (recorder.Seen.ToList(), skia);
+        lock (recorder.Seen) return (recorder.Seen.ToList(), skia, g.World.Log.Lines);
     }
 }

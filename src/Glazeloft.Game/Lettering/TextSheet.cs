@@ -29,7 +29,7 @@ internal static class TextSheet
         int texts = 0, misfits = 0;
         foreach (var language in Languages.All)
         {
-            var (seen, rasterizer) = TextInventory.Gather(language);
+            var (seen, rasterizer, _) = TextInventory.Gather(language);
             misfits += Write(seen, rasterizer, Path.Combine(argument, "texts-" + language + ".png"));
             texts += seen.Count;
         }

@@ -37,6 +37,19 @@ public class ReferenceDirectionTests
         Assert.Empty(callers);
     }
 
+    [Fact]
+    public void NothingIsKeptPerThread()
+    {
+        // The window makes its world on one thread and plays it on another: what a run keeps is the world's.
+        var src = Path.Combine(SourceRoot(), "src");
+        var found = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+            .Where(f => File.ReadAllText(f).Contains("[ThreadStatic]"))
+            .Select(f => Path.GetRelativePath(src, f))
+            .ToList();
+        Assert.Empty(found);
+    }
+
     /// <summary>The checkout the tests were built from: the folder holding the solution.</summary>
     private static string SourceRoot()
     {

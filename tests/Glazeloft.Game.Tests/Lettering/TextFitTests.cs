@@ -22,7 +22,7 @@ public class TextFitTests
     [MemberData(nameof(Every))]
     public void EveryTextFitsItsBoxAndHasItsGlyphs(string language)
     {
-        var (seen, rasterizer) = TextInventory.Gather(language);
+        var (seen, rasterizer, log) = TextInventory.Gather(language);
         var problems = new List<string>();
         foreach (var s in seen)
         {
@@ -45,7 +45,7 @@ public class TextFitTests
             var expected = catalog.Find(id, context) ?? id;
             if (!shown.Contains(expected)) missing.Add(id);
         }
-        Assert.True(missing.Count == 0, "never shown: " + string.Join(" | ", missing) + "\n" + string.Join("\n", TextInventory.Log!.Where(l => l.Contains("ad", StringComparison.OrdinalIgnoreCase)).TakeLast(40)));
+        Assert.True(missing.Count == 0, "never shown: " + string.Join(" | ", missing) + "\n" + string.Join("\n", log.Where(l => l.Contains("ad", StringComparison.OrdinalIgnoreCase)).TakeLast(40)));
         Assert.Contains(seen, s => s.Where == "grown-ups' question" && s.Style.Content.Contains(catalog.Find("{0} plus {1}", "gate")?.Split("{1}")[0].Split("{0}")[^1].Trim() ?? "plus"));
     }
 

@@ -21,7 +21,7 @@ internal static class EngineServices
         world.Service<PointerInput>();
         world.Service<UiLayout>();
         var choice = Languages.Choose(world.Settings.Get(Languages.Setting, Languages.Auto), Environment.GetEnvironmentVariable,
-            OperatingSystem.IsWindows(), Languages.WindowsDisplayLanguage);
+            OperatingSystem.IsWindows(), Languages.WindowsDisplayLanguage, Languages.MacPreferredLanguage);
         if (choice.Warning != null) world.Log.Warn(choice.Warning);
         world.Log.Write(choice.LogLine);
         Languages.Use(world.Service<Words>(), choice.Language);

@@ -30,7 +30,8 @@ public static class Languages
     /// The language for the setting's value, reading the system through the given lookups (so a
     /// test can give any environment).
     /// </summary>
-    public static Choice Choose(string? setting, Func<string, string?> environment, bool windows, Func<string?> windowsDisplayLanguage)
+    public static Choice Choose(string? setting, Func<string, string?> environment, bool windows, Func<string?> windowsDisplayLanguage,
+        Func<string?>? macLanguage = null)
     {
         setting = setting?.Trim();
         if (!string.IsNullOrEmpty(setting) && !string.Equals(setting, Auto, StringComparison.OrdinalIgnoreCase))
@@ -47,6 +48,8 @@ public static class Languages
             var value = environment(name);
             if (!string.IsNullOrWhiteSpace(value)) return Resolve(value.Trim(), $"from {name}={value.Trim()}");
         }
+        // A Mac program opened from the Finder gets none of those: its user's language list says.
+        if (macLanguage?.Invoke() is { Length: > 0 } mac) return Resolve(mac, $"from the Mac's language list, first {mac}");
         return new Choice(English, "no LC_ALL, LC_MESSAGES or LANG is set", null);
     }
 
@@ -114,6 +117,52 @@ public static class Languages
             return null;
         }
     }
+
+    /// <summary>The first of the Mac user's preferred languages ("de-DE"), through CoreFoundation; null elsewhere or when it cannot be read.</summary>
+    public static string? MacPreferredLanguage()
+    {
+        if (!OperatingSystem.IsMacOS()) return null;
+        try
+        {
+            var list = CFLocaleCopyPreferredLanguages();
+            if (list == IntPtr.Zero) return null;
+            try
+            {
+                if (CFArrayGetCount(list) < 1) return null;
+                var first = CFArrayGetValueAtIndex(list, 0);
+                var buffer = new byte[64];
+                return CFStringGetCString(first, buffer, buffer.Length, 0x08000100 /* UTF-8 */)
+                    ? System.Text.Encoding.UTF8.GetString(buffer, 0, Math.Max(0, Array.IndexOf(buffer, (byte)0)))
+                    : null;
+            }
+            finally
+            {
+                CFRelease(list);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private const string CoreFoundation = "/System/Library/Frameworks/CoreFoundation.framework/CoreFoundation";
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern IntPtr CFLocaleCopyPreferredLanguages();
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern long CFArrayGetCount(IntPtr array);
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern IntPtr CFArrayGetValueAtIndex(IntPtr array, long index);
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    [return: System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.U1)]
+    private static extern bool CFStringGetCString(IntPtr text, byte[] buffer, long size, uint encoding);
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern void CFRelease(IntPtr value);
 
     private const uint MuiLanguageName = 0x8;
 

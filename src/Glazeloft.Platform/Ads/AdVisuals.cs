@@ -86,11 +86,13 @@ internal static class AdVisuals
 
             // Artwork on the left at its own proportions, the call to action on the right, the headline between.
             float w = area.Width, artWidth = MathF.Min((h - 12) * 6.4f, w * 0.32f), actionWidth = h * 2.6f;
-            var art = UiObject(world, "Ad Banner Artwork", root, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(artWidth, h - 12));
+            // The artwork starts after the corner badge, which is wider in some languages.
+            float artLeft = MathF.Max(44, 6 + BadgeSize(world, 0.7f).X + 4);
+            var art = UiObject(world, "Ad Banner Artwork", root, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(artLeft, 0), new Vector2(artWidth, h - 12));
             Picture(art, screen.PictureOf(content.BannerPath ?? content.ImagePath, content.Colour, 320, 50, content.Name + " banner"), content.Colour, preserveAspect: true)
                 .AcceptsPointer = false;
 
-            float left = 44 + artWidth + 16, right = w - 16 - actionWidth - 16;
+            float left = artLeft + artWidth + 16, right = w - 16 - actionWidth - 16;
             var headline = UiObject(world, "Ad Banner Headline", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((left + right) / 2 - w / 2, 0), new Vector2(MathF.Max(1, right - left), h - 8));
             Label(headline, content.Headline, MathF.Round(h * 0.4f), Ink, bold: true);
             if (right - left < 120) headline.SetActive(false);
@@ -106,10 +108,13 @@ internal static class AdVisuals
         return root;
     }
 
+    // As wide as the word for "Ad" in the language shown needs.
+    private static Vector2 BadgeSize(GameWorld world, float scale) =>
+        new Vector2(28 + 10 * Math.Max(2, world.Service<Words>().Shown("Ad").Length), 28) * scale;
+
     private static void Badge(GameWorld world, SceneObject parent, Vector2 at, float scale)
     {
-        // As wide as the word for "Ad" in the language shown needs.
-        var size = new Vector2(28 + 10 * Math.Max(2, world.Service<Words>().Shown("Ad").Length), 28) * scale;
+        var size = BadgeSize(world, scale);
         var badge = UiObject(world, "Ad Badge", parent, new Vector2(0, 1), new Vector2(0, 1), at, size);
         Picture(badge, null, Gold).AcceptsPointer = false;
         var t = UiObject(world, "Ad Badge Text", badge, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);

@@ -144,10 +144,14 @@ public class LanguageTests
     }
 
     [Fact]
-    public void WindowsUsesTheDisplayLanguageAndALanguageTheGameLacksFallsBackToEnglishWithAWarning()
+    public void WindowsUsesTheDisplayLanguageAMacItsLanguageListAndALanguageTheGameLacksFallsBackToEnglishWithAWarning()
     {
         var choice = Languages.Choose("auto", _ => "de_DE.UTF-8", windows: true, () => "tr-TR");
         Assert.Equal(("tr", "language: tr (from the display language tr-TR)"), (choice.Language, choice.LogLine));
+
+        var mac = Languages.Choose("auto", _ => null, windows: false, () => null, () => "es-419");
+        Assert.Equal(("es", "language: es (from the Mac's language list, first es-419)"), (mac.Language, mac.LogLine));
+        Assert.Equal("de", Languages.Choose("auto", n => n == "LANG" ? "de_DE.UTF-8" : null, windows: false, () => null, () => "ja-JP").Language);
 
         var lacking = Languages.Choose(null, n => n == "LANG" ? "sw_KE.UTF-8" : null, windows: false, () => null);
         Assert.Equal("en", lacking.Language);

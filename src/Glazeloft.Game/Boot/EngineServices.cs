@@ -20,8 +20,7 @@ internal static class EngineServices
     {
         world.Service<PointerInput>();
         world.Service<UiLayout>();
-        var choice = Languages.Choose(world.Settings.Get(Languages.Setting, Languages.Auto), Environment.GetEnvironmentVariable,
-            OperatingSystem.IsWindows(), Languages.WindowsDisplayLanguage, Languages.MacPreferredLanguage);
+        var choice = Languages.ChooseHere(world.Settings.Get(Languages.Setting, Languages.Auto));
         if (choice.Warning != null) world.Log.Warn(choice.Warning);
         world.Log.Write(choice.LogLine);
         Languages.Use(world.Service<Words>(), choice.Language);

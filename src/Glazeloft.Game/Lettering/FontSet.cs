@@ -22,6 +22,9 @@ public sealed class FontSet
     // Fonts found for earlier characters are tried before the font manager is asked again.
     private readonly List<SKTypeface> regularFallbacks = new(), boldFallbacks = new();
     private readonly Dictionary<(int, bool), SKTypeface?> byCharacter = new();
+    // Which face draws each character, once known: texts ask for every letter of every line they try.
+    private readonly ConcurrentDictionary<(int, bool), SKTypeface> chosen = new();
+    private static readonly ConcurrentDictionary<(SKTypeface, int), bool> glyphs = new();
 
     private FontSet(string folder, SKTypeface regular, SKTypeface bold, string? problem)
     {
@@ -86,7 +89,16 @@ public sealed class FontSet
     public SKTypeface FaceFor(int character, bool bold, string? language = null)
     {
         var main = Face(bold);
-        if (character < 0x20 || Has(main, character)) return main;
+        if (character < 0x20) return main;
+        if (chosen.TryGetValue((character, bold), out var face)) return face;
+        face = Find(character, bold, language, main);
+        chosen[(character, bold)] = face;
+        return face;
+    }
+
+    private SKTypeface Find(int character, bool bold, string? language, SKTypeface main)
+    {
+        if (Has(main, character)) return main;
         lock (gate)
         {
             if (byCharacter.TryGetValue((character, bold), out var known)) return known ?? main;
@@ -110,11 +122,12 @@ public sealed class FontSet
     }
 
     /// <summary>True when the face has its own glyph for the character.</summary>
-    public static bool Has(SKTypeface face, int character)
-    {
-        using var font = new SKFont(face);
-        return font.ContainsGlyph(character);
-    }
+    public static bool Has(SKTypeface face, int character) =>
+        glyphs.GetOrAdd((face, character), static k =>
+        {
+            using var font = new SKFont(k.Item1);
+            return font.ContainsGlyph(k.Item2);
+        });
 
     /// <summary>True when some font of this set or of the machine has the character.</summary>
     public bool HasGlyph(int character, bool bold, string? language = null) =>

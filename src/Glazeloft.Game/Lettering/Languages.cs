@@ -26,6 +26,10 @@ public static class Languages
         public string LogLine => $"language: {Language} ({Reason})";
     }
 
+    /// <summary>The language for the setting's value on the machine the game runs on.</summary>
+    public static Choice ChooseHere(string? setting) =>
+        Choose(setting, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), WindowsDisplayLanguage, MacPreferredLanguage);
+
     /// <summary>
     /// The language for the setting's value, reading the system through the given lookups (so a
     /// test can give any environment).

@@ -67,7 +67,7 @@ public sealed class GrownUpsCorner : Component
                 int step = value == "-1" ? -1 : 1;
                 string next = LanguageCycle[((at < 0 ? 0 : at) + step + LanguageCycle.Length) % LanguageCycle.Length];
                 Save(key, next);
-                var choice = Languages.Choose(next, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), Languages.WindowsDisplayLanguage);
+                var choice = Languages.ChooseHere(next);
                 Languages.Use(world.Service<Words>(), choice.Language);
                 if (world.Service<TextRendering>().Rasterizer is Skia.SkiaTextRasterizer)
                     world.Service<TextRendering>().Rasterizer = new Skia.SkiaTextRasterizer(FontSet.Bundled, choice.Language, Languages.IsRightToLeft(choice.Language));

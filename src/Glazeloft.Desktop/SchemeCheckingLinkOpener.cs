@@ -36,6 +36,12 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
     /// <summary>Asks whether a scheme has a handler; by default the desktop's own record of them (the registry, Launch Services, the MIME database).</summary>
     internal Func<string, bool> HasHandler { get; init; }
 
+    /// <summary>
+    /// The game's own photo folder, the one folder it opens (from the grown-ups' corner); any other
+    /// folder a setting names stays refused.
+    /// </summary>
+    internal Func<string?>? PhotoFolder { get; init; }
+
     public SchemeCheckingLinkOpener(ILinkOpener inner, Log? log)
     {
         this.inner = inner;
@@ -45,6 +51,7 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
 
     public bool Open(string url)
     {
+        if (IsPhotoFolder(url)) return inner.Open(Path.TrimEndingDirectorySeparator(Path.GetFullPath(url)));
         if (Refusal(url, out var resolved) is { } why)
         {
             log?.Write(LogLevel.Warning, $"link refused: {why}");
@@ -63,6 +70,22 @@ internal sealed class SchemeCheckingLinkOpener : ILinkOpener
 
     /// <summary>Why the link is not one the game opens, or null when it is.</summary>
     internal static string? Refusal(string url) => Refusal(url, out _);
+
+    private bool IsPhotoFolder(string url)
+    {
+        if (PhotoFolder?.Invoke() is not { Length: > 0 } folder) return false;
+        if (!Path.IsPathFullyQualified(url) || url.Any(char.IsControl) || url.Any(IsBidiControl)) return false;
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        static string Bare(string p) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(p));
+        try
+        {
+            return string.Equals(Bare(url), Bare(folder), comparison) && DiskFiles.KindOf(url) == FileKind.Folder;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Characters that reorder the text around them: a link holding one does not read as it opens.</summary>
     private static bool IsBidiControl(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');

@@ -245,7 +245,8 @@ internal static class WindowHost
     {
         world.Pointer = new RaylibPointer();
         world.Clipboard = new RaylibClipboard(world);
-        world.Links = LinksThrough(new DesktopLinkOpener(world.Log), world.Log);
+        world.Links = LinksThrough(new DesktopLinkOpener(world.Log), world.Log,
+            () => world.Settings.GetFolder(Glazeloft.Game.Shell.ShellSettings.PicturesFolder));
         world.Service<Glazeloft.Platform.Input.KeyInput>().Source = new RaylibKeys();
         world.Service<Glazeloft.Platform.Input.GamepadInput>().Source = new RaylibGamepads();
         world.Service<ScreenCapture>().Reader = renderer;
@@ -256,7 +257,8 @@ internal static class WindowHost
     }
 
     /// <summary>How the window's links reach the system's opener: only the kinds the game makes, never through a shell.</summary>
-    internal static ILinkOpener LinksThrough(ILinkOpener system, Platform.Diagnostics.Log log) => new SchemeCheckingLinkOpener(system, log);
+    internal static ILinkOpener LinksThrough(ILinkOpener system, Platform.Diagnostics.Log log, Func<string?>? photoFolder = null) =>
+        new SchemeCheckingLinkOpener(system, log) { PhotoFolder = photoFolder };
 
     /// <summary>Whether the game stands still: always while minimised, in the background unless the setting says otherwise.</summary>
     internal static bool IsAway(bool minimised, bool focused, bool pauseInBackground) => minimised || (pauseInBackground && !focused);

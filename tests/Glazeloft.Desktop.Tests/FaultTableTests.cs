@@ -226,4 +226,21 @@ public sealed class FaultTableTests : IDisposable
         Assert.False(links.Open(home));
         Assert.Equal(new[] { photo }, system.Opened);
     }
+
+    [Fact]
+    public void ThePhotoFolderOpensButNoOtherFolder()
+    {
+        string photos = Path.Combine(home, "Pictures", "Glazeloft");
+        string other = Path.Combine(home, "Other");
+        Directory.CreateDirectory(photos);
+        Directory.CreateDirectory(other);
+        var system = new RecordingLinkOpener();
+        var links = WindowHost.LinksThrough(system, new Glazeloft.Platform.Diagnostics.Log(null, echoToConsole: false), () => photos);
+        Assert.True(links.Open(photos + Path.DirectorySeparatorChar));
+        Assert.False(links.Open(other));
+        Assert.False(links.Open(home));
+        File.WriteAllText(Path.Combine(other, "x.txt"), "x");
+        Assert.False(links.Open(Path.Combine(other, "x.txt")));
+        Assert.Equal(new[] { photos }, system.Opened);
+    }
 }

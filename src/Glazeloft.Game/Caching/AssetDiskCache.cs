@@ -41,6 +41,9 @@ public sealed class AssetDiskCache : IWorldService
     private bool versionsOwn;
     // One save of the versions list at a time: the exit's save waits for the timer's instead of returning while it is half done.
     private readonly object savingVersions = new();
+
+    /// <summary>Lets a test hold a save of the versions list half way, after its text is taken.</summary>
+    internal Action? SavingVersionsForTests;
     private Timer? saving;
     private static readonly string build = typeof(AssetDiskCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
@@ -118,6 +121,7 @@ public sealed class AssetDiskCache : IWorldService
                 versionsChanged = false;
                 text = build + "\n" + string.Concat(versions.Select(kv => kv.Key + "\t" + kv.Value + "\n"));
             }
+            SavingVersionsForTests?.Invoke();
             if (Replace(VersionsFile, text, versionsOwn)) versionsOwn = true;
         }
     }

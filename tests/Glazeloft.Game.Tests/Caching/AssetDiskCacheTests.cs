@@ -38,6 +38,33 @@ public sealed class AssetDiskCacheTests : IDisposable
     private const AssetDiskCache.Kind Pic = AssetDiskCache.Kind.Picture;
 
     [Fact]
+    public void TheExitsSaveOfTheVersionsListWaitsForTheTimersSaveAndLeavesTheListWhole()
+    {
+        var (cache, _) = Cache();
+        Func<int> maker = () => 42;
+        string version = cache.VersionOf(maker); // the timer's save is due in a moment
+        using var halfWay = new ManualResetEventSlim();
+        using var goOn = new ManualResetEventSlim();
+        cache.SavingVersionsForTests = () =>
+        {
+            halfWay.Set();
+            goOn.Wait(TimeSpan.FromSeconds(30));
+        };
+        var timers = new Thread(cache.SaveVersions); // the timer's save, held half way
+        timers.Start();
+        Assert.True(halfWay.Wait(TimeSpan.FromSeconds(30)));
+        cache.SavingVersionsForTests = null;
+        var exits = new Thread(cache.SaveVersions); // the exit's save, while the timer's is not done
+        exits.Start();
+        Assert.False(exits.Join(300)); // it does not return before the list is on disk
+        goOn.Set();
+        Assert.True(timers.Join(TimeSpan.FromSeconds(30)) && exits.Join(TimeSpan.FromSeconds(30)));
+        var list = File.ReadAllText(Path.Combine(cache.Folder!, "versions.txt"));
+        Assert.Contains("\t" + version + "\n", list);
+        Assert.Empty(Directory.GetFiles(cache.Folder!, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void AnEntryReadsBackExactlyOnlyForItsOwnVersionAndSize()
     {
         var (cache, log) = Cache();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection.Emit;
 using System.Reflection;
 using System.Text;
@@ -39,6 +40,14 @@ internal static class CodeVersion
 
     private static string Compute(MethodBase root)
     {
+        // A program compiled to machine code carries no instructions to read: there the build
+        // itself is the fingerprint, so every picture is painted again once after an update.
+        if (Body(root) == null)
+        {
+            var build = new Fingerprint();
+            build.Append("build " + game.ManifestModule.ModuleVersionId.ToString("N") + " " + Name(root));
+            return build.Hex();
+        }
         var seen = new HashSet<MethodBase>();
         var order = new List<MethodBase>();
         var stack = new Stack<MethodBase>();
@@ -88,6 +97,7 @@ internal static class CodeVersion
     }
 
     /// <summary>The methods of this assembly a method calls, points a delegate at, or whose type's static data it reads.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A static initialiser the trimmer removed is never run, so it is rightly left out of the fingerprint.")]
     private static IEnumerable<MethodBase> Reached(MethodBase m)
     {
         var il = Body(m);
@@ -109,6 +119,9 @@ internal static class CodeVersion
         return found;
     }
 
+    // A trimmed program's instructions are what it runs: they change only from one build to the next,
+    // which is what the fingerprint is for.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The fingerprint reads the instructions the program carries, trimmed or not.")]
     private static byte[]? Body(MethodBase m)
     {
         try { return m.GetMethodBody()?.GetILAsByteArray(); }
@@ -135,6 +148,7 @@ internal static class CodeVersion
         catch (Exception) { return ""; }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Tokens are resolved in the same trimmed module the instructions came from.")]
     private static void Walk(MethodBase m, byte[] il, Action<OpCode, object?> visit)
     {
         var module = m.Module;

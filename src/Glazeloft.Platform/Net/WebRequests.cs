@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Glazeloft.Platform.Net;
 
@@ -66,12 +67,15 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    /// <summary>Maps a JSON object onto a record by property names (case-insensitive); null when it does not fit.</summary>
-    public static T? MapJson<T>(string json) where T : class
+    /// <summary>
+    /// Maps a JSON object onto a record through the caller's generated reader (say, one of a
+    /// context marked case-insensitive and with fields); null when it does not fit.
+    /// </summary>
+    public static T? MapJson<T>(string json, JsonTypeInfo<T> reader) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, new JsonSerializerOptions { PropertyNameCaseInsensitive = true, IncludeFields = true });
+            return JsonSerializer.Deserialize(json, reader);
         }
         catch (JsonException)
         {

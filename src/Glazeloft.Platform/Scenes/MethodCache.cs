@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Glazeloft.Platform.Scenes;
@@ -31,6 +32,10 @@ internal static class MethodCache
         return m == null ? null : (Func<IEnumerator>)Delegate.CreateDelegate(typeof(Func<IEnumerator>), target, m);
     }
 
+    // The type is always a component's own (GetType of the target), and every component type keeps
+    // its methods through the annotation on Component, as do its bases, components too.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types come here; Component's annotation keeps their methods.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The bases of a component are components, whose methods are kept.")]
     private static MethodInfo? Find(Type type, string name, Func<Type, bool> returns)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)

@@ -57,7 +57,7 @@ internal static class ObjectCopier
         foreach (var f in FieldsOf(from.GetType()))
         {
             var value = f.GetValue(from);
-            f.SetValue(to, Map(value, f.FieldType, objects, components));
+            f.SetValue(to, Map(value, f.FieldType, objects, components, f.GetValue(to)));
         }
     }
 
@@ -67,7 +67,7 @@ internal static class ObjectCopier
     private static void SetEnabledRaw(Component c, bool value) => enabledField.SetValue(c, value);
 
     private static object? Map(object? value, Type declared,
-        Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
+        Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components, object? fresh = null)
     {
         switch (value)
         {
@@ -85,7 +85,7 @@ internal static class ObjectCopier
                 return value;
             case Array arr when arr.GetType().GetElementType() is { } et && NeedsElementCopy(et):
             {
-                var copy = Array.CreateInstance(et, arr.Length);
+                var copy = Array.CreateInstanceFromArrayType(arr.GetType(), arr.Length);
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(Map(arr.GetValue(i), et, objects, components), i);
                 return copy;
             }
@@ -95,10 +95,7 @@ internal static class ObjectCopier
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var et = value.GetType().GetGenericArguments()[0];
-                // The list's parameterless constructor is called through a pointer; one taking the
-                // capacity would be called through code emitted at run time, which wine's runtime
-                // kills the program for when it is freed again.
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                var copy = NewList(value.GetType(), ReferenceEquals(fresh, value) ? null : fresh);
                 foreach (var item in list) copy.Add(Map(item, et, objects, components));
                 return copy;
             }
@@ -109,14 +106,36 @@ internal static class ObjectCopier
 
     private static bool NeedsElementCopy(Type et) => !et.IsPrimitive;
 
-    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type) => fieldCache.GetOrAdd(type, t =>
+    /// <summary>
+    /// An empty list of the copied list's type: the one the new component made for that field when
+    /// it has one (nearly always: the field's initialiser), so no constructor is looked up at all.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Reached only for a list no new component made; List<T>'s parameterless constructor is public and kept with every List<T> the game makes.")]
+    private static IList NewList(Type listType, object? fresh)
     {
+        if (fresh is IList own && fresh.GetType() == listType)
+        {
+            own.Clear();
+            return own;
+        }
+        // The list's parameterless constructor is called through a pointer; one taking the
+        // capacity would be called through code emitted at run time, which wine's runtime
+        // kills the program for when it is freed again.
+        return (IList)Activator.CreateInstance(listType)!;
+    }
+
+    // The bases of a component are components, which carry Component's annotation too.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The bases of a component keep their fields and properties through Component's annotation.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The bases of a component keep their fields and properties through Component's annotation.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type)
+    {
+        if (fieldCache.TryGetValue(type, out var known)) return known;
         var list = new List<FieldInfo>();
-        for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+        for (Type? x = type; x != null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (IsCopied(x, f)) list.Add(f);
-        return list.ToArray();
-    });
+        return fieldCache.GetOrAdd(type, list.ToArray());
+    }
 
     internal static bool IsCopied([DynamicallyAccessedMembers(Component.Reflected)] Type declaring, FieldInfo f)
     {

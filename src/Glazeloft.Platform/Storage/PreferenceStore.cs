@@ -170,8 +170,14 @@ public sealed partial class PreferenceStore
 
     private static string? Unescape(string jsonStringBody)
     {
-        try { return JsonSerializer.Deserialize<string>("\"" + jsonStringBody + "\""); }
-        catch (JsonException) { return null; }
+        try
+        {
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes("\"" + jsonStringBody + "\""));
+            reader.Read();
+            return reader.GetString();
+        }
+        // A lone half of a surrogate pair reads but does not make a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { return null; }
     }
 
     /// <summary>The file a link at the path finally points at, or null when the path is no link.</summary>

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.Json.Serialization;
 using Glazeloft.Platform.Net;
 
 namespace Glazeloft.Platform.Tests.Net;
@@ -12,6 +13,10 @@ public class WebRequestsTests
         public string? country;
         public string? city;
     }
+
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, IncludeFields = true)]
+    [JsonSerializable(typeof(Place))]
+    internal sealed partial class PlaceJson : JsonSerializerContext;
 
     /// <summary>A one-answer HTTP server on a free loopback port.</summary>
     private static (int Port, Task Served) ServeOnce(string body, int delayMs = 0)
@@ -56,10 +61,10 @@ public class WebRequestsTests
         var answer = await web.GetAsync($"http://127.0.0.1:{port}/json", TimeSpan.FromSeconds(5));
         await served;
         Assert.True(answer.IsSuccess);
-        var place = WebRequests.MapJson<Place>(answer.Body);
+        var place = WebRequests.MapJson(answer.Body, PlaceJson.Default.Place);
         Assert.Equal("Iceland", place!.country);
         Assert.Equal("Reykjavik", place.city);
-        Assert.Null(WebRequests.MapJson<Place>("<html>"));
+        Assert.Null(WebRequests.MapJson("<html>", PlaceJson.Default.Place));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Glazeloft.Platform.Net;
 
 namespace Glazeloft.Platform.Tests.Net;
 
-public class WebRequestsTests
+public partial class WebRequestsTests
 {
     public sealed class Place
     {

@@ -67,6 +67,7 @@ public class MessageAndCopyTests
         public SceneObject? outside;
         public Wired? sibling;
         public List<SceneObject> many = new();
+        public List<SceneObject>? madeLater;
         public SceneObject[] array = Array.Empty<SceneObject>();
         public Callbacks onTap = new();
         public int number;
@@ -98,6 +99,7 @@ public class MessageAndCopyTests
             a.sibling = b;
             a.many.Add(shadow);
             a.many.Add(stranger);
+            a.madeLater = new List<SceneObject> { stranger };
             a.array = new[] { lid };
             a.onTap.Bind(b, nameof(Wired.Tapped));
             a.number = 7;
@@ -118,6 +120,9 @@ public class MessageAndCopyTests
         Assert.Same(cShadow.Get<Wired>(), ca.sibling);
         Assert.Equal(new[] { cShadow, stranger }, ca.many);
         Assert.NotSame(original.Get<Wired>()!.many, ca.many);
+        // A list the new component did not make for itself is made for the copy.
+        Assert.Equal(new[] { stranger }, ca.madeLater);
+        Assert.NotSame(original.Get<Wired>()!.madeLater, ca.madeLater);
         Assert.Same(cLid, ca.array[0]);
         Assert.False(cLid.IsActive);
         Assert.Equal(7, ca.number);

@@ -107,6 +107,9 @@ def linux(path):
         program = members.get(f"{top}/glazeloft")
         if program is None or not program.mode & stat.S_IXUSR:
             fault(f"{path}: no executable {top}/glazeloft")
+        for n in members:
+            if n.lower().endswith(".dll"):
+                fault(f"{path}: {n}: the Linux program should be natively compiled, with no .dll")
         for n in ("glazeloft.png", "INSTALL.txt", "glazeloft.desktop"):
             if f"{top}/{n}" not in members:
                 fault(f"{path}: no {top}/{n}")
@@ -146,7 +149,11 @@ def main():
             fault(f"{name} was not made")
             continue
         check(path)
-        print(f"checked {name}: {os.path.getsize(path) / 1e6:.1f} MB")
+        size = os.path.getsize(path) / 1e6
+        # A family's download stays small: every package at most 35 MB.
+        if size > 35:
+            fault(f"{name} is {size:.1f} MB, more than 35 MB")
+        print(f"checked {name}: {size:.1f} MB")
     if faults:
         sys.exit(f"{len(faults)} faults in the packages")
     print("packages: all checks passed")

@@ -28,6 +28,9 @@ app_id=org.glazeloft.Glazeloft
 need=()
 command -v zip >/dev/null || need+=(zip)
 command -v python3 >/dev/null || need+=(python3)
+# The Linux program is compiled to machine code, which clang links against zlib.
+command -v clang >/dev/null || need+=(clang)
+[ -e /usr/include/zlib.h ] || need+=(zlib1g-dev)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = "0" ]; then
     apt-get update
@@ -57,7 +60,7 @@ publish() {
   say "publishing $rid"
   dotnet publish "$project" -c Release -r "$rid" --self-contained -o "$dir" -p:DebugType=none "$@" >"$work/publish-$rid.log" 2>&1 ||
     { cat "$work/publish-$rid.log" >&2; echo "package.sh: publishing $rid failed" >&2; exit 1; }
-  find "$dir" -name '*.pdb' -delete
+  find "$dir" \( -name '*.pdb' -o -name '*.dbg' \) -delete
 }
 
 # The fonts the game carries must arrive with their licence.
@@ -69,8 +72,8 @@ check_fonts() {
   fi
 }
 
-# Trimmed (only the unused parts of .NET's own libraries go) and compiled ahead: what this machine
-# can build for Windows and macOS, whose native programs it cannot link.
+# Trimmed (only the unused parts of .NET's own libraries go) and compiled ahead with ReadyToRun: what
+# this machine can build for Windows and macOS, whose native programs it cannot link.
 trimmed=(-p:PublishTrimmed=true -p:PublishReadyToRun=true)
 
 windows() {
@@ -122,10 +125,16 @@ PLIST
   say "made $name.zip (macOS $minimum or later)"
 }
 
+# Linux gets one program compiled to machine code: it starts sooner and holds less memory than a
+# program the .NET runtime compiles as it goes, and carries no .dll at all.
 linux() {
   local name="Glazeloft-$version-linux-x64" dir="$work/linux/Glazeloft-$version-linux-x64"
-  publish linux-x64 "$dir" "${trimmed[@]}"
+  publish linux-x64 "$dir" -p:PublishAot=true -p:StripSymbols=true
   mv "$dir/Glazeloft.Desktop" "$dir/glazeloft"
+  if find "$dir" -name '*.dll' | grep -q .; then
+    echo "package.sh: the Linux program is not a natively compiled one (it carries .dll files)" >&2
+    exit 1
+  fi
   check_fonts "$dir"
   cp "$work/icon/glazeloft.png" "$dir/glazeloft.png"
   cat >"$dir/glazeloft.desktop" <<DESKTOP

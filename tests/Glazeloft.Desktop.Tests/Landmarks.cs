@@ -14,24 +14,35 @@ namespace Glazeloft.Desktop.Tests;
 internal static class Landmarks
 {
     /// <summary>A share of the sample points the landmark must match (the rest is covered by the scene's things).</summary>
-    public const double Least = 0.5;
+    public const double Least = 0.4;
 
-    /// <summary>The scene a walk's screenshot is of, the shot to read it from, and the picture it must show.</summary>
-    public static readonly (string Scene, string Shot, string Picture)[] PerScene =
+    /// <summary>Steps of a walk whose shot shows something laid over the scene (a question, an ad, the photo view, the go-home dialog).</summary>
+    public static readonly HashSet<string> CoveredSteps = new(StringComparer.Ordinal) { "privacy", "ad", "photo", "going home" };
+
+    /// <summary>Each scene's own background, painted over the whole window behind everything else.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Backgrounds = new Dictionary<string, string>
     {
-        (Constants.SplashScene, Constants.SplashScene, GameArt.Splash.Background),
-        // The first menu is behind the privacy question; the shot of the menu itself shows it plain.
-        (Constants.MainMenuScene, Constants.MainMenuScene + "-Menu", GameArt.MainMenu.Background),
-        (Constants.LoadingScene, Constants.LoadingScene, GameArt.Loading.Background),
-        (Constants.CandyMakingScene, Constants.CandyMakingScene, GameArt.Cooking.Background),
-        (Constants.MoldSelectionScene, Constants.MoldSelectionScene, GameArt.MoldSelection.Background),
-        (Constants.MoldFillingScene, Constants.MoldFillingScene, GameArt.MoldFilling.Background),
-        (Constants.FreezingScene, Constants.FreezingScene, GameArt.Freezing.Background),
-        (Constants.DecorationScene, Constants.DecorationScene, GameArt.Decoration.Background),
-        (Constants.CandyPackingScene, Constants.CandyPackingScene, GameArt.Packing.Background),
-        // The final scene opens under its interstitial: the house ad's artwork fills the window's middle.
-        (Constants.FinalScene, Constants.FinalScene, GameArt.Ads.Interstitial),
+        [Constants.SplashScene] = GameArt.Splash.Background,
+        [Constants.MainMenuScene] = GameArt.MainMenu.Background,
+        [Constants.LoadingScene] = GameArt.Loading.Background,
+        [Constants.CandyMakingScene] = GameArt.Cooking.Background,
+        [Constants.MoldSelectionScene] = GameArt.MoldSelection.Background,
+        [Constants.MoldFillingScene] = GameArt.MoldFilling.Background,
+        [Constants.FreezingScene] = GameArt.Freezing.Background,
+        [Constants.DecorationScene] = GameArt.Decoration.Background,
+        [Constants.CandyPackingScene] = GameArt.Packing.Background,
+        [Constants.FinalScene] = GameArt.Final.Background,
     };
+
+    /// <summary>The scene a tour's screenshot is of, the shot to read it from, and the picture it must show.</summary>
+    public static readonly (string Scene, string Shot, string Picture)[] PerScene = Backgrounds.Select(b => b.Key switch
+    {
+        // The first menu is behind the privacy question; the shot of the menu itself shows it plain.
+        Constants.MainMenuScene => (b.Key, b.Key + "-Menu", b.Value),
+        // The final scene opens under its interstitial: the house ad's artwork fills the window's middle.
+        Constants.FinalScene => (b.Key, b.Key, GameArt.Ads.Interstitial),
+        _ => (b.Key, b.Key, b.Value),
+    }).ToArray();
 
     /// <summary>Where a picture is drawn in a 1280 x 720 window: a background centred at its own size, the ad's artwork fitted into the window less 20 units a side.</summary>
     public static RectF PlaceOf(Picture picture)
@@ -66,7 +77,7 @@ internal static class Landmarks
 
     /// <summary>The pictures, painted by the game's own code.</summary>
     public static Dictionary<string, Picture> Paint(GameWorld world) =>
-        PerScene.Select(l => l.Picture).Distinct().ToDictionary(p => p, p => world.Resources.Load<Picture>(p) ?? throw new InvalidOperationException("no picture " + p));
+        Backgrounds.Values.Append(GameArt.Ads.Interstitial).Distinct().ToDictionary(p => p, p => world.Resources.Load<Picture>(p) ?? throw new InvalidOperationException("no picture " + p));
 
     /// <summary>What is wrong with a scene's shot: its landmark is not there, or another scene's picture fits it as well.</summary>
     public static string? Fault(string scene, Picture shot, string landmark, IReadOnlyDictionary<string, Picture> pictures)

@@ -72,6 +72,9 @@ public class ScriptedPlayerWindowTests(VirtualDisplay display)
                 Assert.Contains(steps, f => Path.GetFileName(f).Contains("-" + stage.Scene + "-", StringComparison.Ordinal));
             var codec = new SkiaImageCodec();
             byte[]? previous = null;
+            using var painter = Glazeloft.Game.Hosting.HeadlessGame.Start();
+            var pictures = Landmarks.Paint(painter.World);
+            var faults = new List<string>();
             foreach (var file in steps)
             {
                 var shot = codec.Decode(File.ReadAllBytes(file));
@@ -79,7 +82,12 @@ public class ScriptedPlayerWindowTests(VirtualDisplay display)
                 Assert.True(DistinctColours(shot) > 50, $"{Path.GetFileName(file)} looks empty");
                 if (previous != null) Assert.False(previous.AsSpan().SequenceEqual(shot.Pixels), $"{Path.GetFileName(file)} is the same picture as the one before");
                 previous = shot.Pixels;
+                // "012-CandyMakingScene-done": unless something is laid over it, the step shows its scene's own background.
+                var parts = Path.GetFileNameWithoutExtension(file).Split('-', 3);
+                if (parts.Length == 3 && !Landmarks.CoveredSteps.Contains(parts[2]) && Landmarks.Backgrounds.TryGetValue(parts[1], out var background)
+                    && Landmarks.Fault(Path.GetFileName(file), shot, background, pictures) is { } fault) faults.Add(fault);
             }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally
         {

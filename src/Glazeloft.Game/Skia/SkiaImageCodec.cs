@@ -35,19 +35,7 @@ public sealed class SkiaImageCodec : IImageCodec
         using var codec = SKCodec.Create(skData) ?? throw new InvalidDataException("not a PNG or JPEG picture");
         var size = CheckedSize(codec);
         var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[info.BytesSize];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            var result = codec.GetPixels(info, handle.AddrOfPinnedObject());
-            if (result != SKCodecResult.Success && result != SKCodecResult.IncompleteInput)
-                throw new InvalidDataException($"picture could not be decoded: {result}");
-        }
-        finally
-        {
-            handle.Free();
-        }
-        return new Picture(size.Width, size.Height, pixels, pixelsPerUnit);
+        return new Picture(size.Width, size.Height, Whole(codec, info), pixelsPerUnit);
     }
 
     /// <summary>The header's size, refused when it is empty or above what the game decodes.</summary>

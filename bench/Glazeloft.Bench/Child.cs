@@ -5,9 +5,8 @@ using System.Globalization;
 namespace Glazeloft.Bench;
 
 /// <summary>
-/// A program the benchmarks start and watch: the game (the desktop program built next to the
-/// benchmarks) or a bare peer (this program with "peer ..."). Lines are timed as they arrive, from
-/// the moment the process was asked to start.
+/// A program the benchmarks start and watch: the game or its bare peer (see <see cref="Shipped"/>).
+/// Lines are timed as they arrive, from the moment the process was asked to start.
 /// </summary>
 internal sealed class Child
 {
@@ -43,16 +42,14 @@ internal sealed class Child
         arrived.Release();
     }
 
-    /// <summary>The game and the peer program: the builds beside the benchmarks, unless <see cref="Shipped"/> published them.</summary>
+    /// <summary>The game and the peer program: the development build of the game beside the benchmarks, until <see cref="Shipped"/> published both.</summary>
     public static (string Game, string Peer) Programs = (
-        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glazeloft.Desktop.exe" : "Glazeloft.Desktop"),
-        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glazeloft.Bench.exe" : "Glazeloft.Bench"));
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glazeloft.Desktop.exe" : "Glazeloft.Desktop"), "");
 
-    public static string GameProgram => Programs.Game;
-    public static string PeerProgram => Programs.Peer;
+    public static Child Game(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null) => new(Programs.Game, args, env);
 
-    public static Child Game(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null) => new(GameProgram, args, env);
-    public static Child Peer(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null) => new(PeerProgram, new[] { "peer" }.Concat(args), env);
+    public static Child Peer(IEnumerable<string> args) =>
+        Programs.Peer.Length > 0 ? new(Programs.Peer, args, null) : throw new InvalidOperationException("the peer is not published (Shipped.Prepare)");
 
     public int Id => process.Id;
 
@@ -80,10 +77,16 @@ internal sealed class Child
     /// <summary>Every line so far.</summary>
     public IReadOnlyList<(double Ms, string Line)> All() => lines.ToArray();
 
+    /// <summary>Milliseconds from the start to the program's end (once <see cref="Exit"/> saw it end).</summary>
+    public double ExitedMs { get; private set; } = double.NaN;
+
+    public int ExitCode => process.ExitCode;
+
     public bool Exit(TimeSpan timeout)
     {
         if (process.WaitForExit(timeout))
         {
+            if (double.IsNaN(ExitedMs)) ExitedMs = clock.Elapsed.TotalMilliseconds;
             process.WaitForExit();
             return true;
         }
@@ -141,4 +144,33 @@ internal static class Measure
     }
 
     public static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+
+    public static string List(IEnumerable<double> values, string format = "0.0") =>
+        string.Join(",", values.Select(v => v.ToString(format, CultureInfo.InvariantCulture)));
+
+    /// <summary>The line saying whether the goal is met: "goal: NAME WHAT met=yes|no" (or "met=unknown" when a figure is missing).</summary>
+    public static void Goal(string name, string what, params bool?[] met)
+    {
+        string said = met.Any(m => m == null) ? "unknown" : met.All(m => m == true) ? "yes" : "no";
+        Console.WriteLine($"goal: {name} {what} met={said}");
+    }
+
+    /// <summary>Whether a figure is at most the limit; null when it could not be measured.</summary>
+    public static bool? AtMost(double value, double limit) => double.IsFinite(value) ? value <= limit : null;
+
+    public static bool? AtLeast(double value, double limit) => double.IsFinite(value) ? value >= limit : null;
+}
+
+/// <summary>The figures of the game's and the peer's "--stats" lines.</summary>
+internal static class Stats
+{
+    /// <summary>The report lines ("stats: ..."), a few seconds apart, oldest first.</summary>
+    public static List<string> Reports(Child child) =>
+        child.All().Select(l => l.Line).Where(l => l.StartsWith("stats: fps=", StringComparison.Ordinal)).ToList();
+
+    public static string? Summary(Child child) => child.Last("stats summary:");
+
+    /// <summary>The word after "key=" in a line of key=value figures, or null.</summary>
+    public static string? Word(string? line, string key) =>
+        line?.Split(' ').FirstOrDefault(p => p.StartsWith(key + "=", StringComparison.Ordinal))?[(key.Length + 1)..];
 }

@@ -1,58 +1,58 @@
-using System.Diagnostics;
-using Glazeloft.Game.Caching;
-using Glazeloft.Game.Hosting;
-using Glazeloft.Game.Shell;
-using Glazeloft.Game.Walking;
+using System.Text.RegularExpressions;
 
 namespace Glazeloft.Bench;
 
 /// <summary>
-/// A scripted walk through the whole game headless, on the game's own fixed frames, against the
-/// wall clock: how many times faster than real time it runs. The walk is the scripted player
-/// (splash to the final scene and home); with the setting name in <see cref="Script"/> replaced, any
-/// other script runs the same way. Measured on the second walk of a first launch, with the cache
-/// the first walk filled (the game's files are fresh each time, as the script expects).
+/// The scripted player making one candy headless, as a user runs it: the shipped program with
+/// "--headless --autoplay --data DIR", timed on the wall clock from asking for the process to its
+/// end, against the game time it played (its frames at 60 a second). Each round runs it twice on
+/// one new data folder: cold (nothing painted or stored yet), then warm (the folder the first run
+/// left, as any later run finds it). The warm runs give the figure; three rounds, medians.
 /// </summary>
-internal static class PlaythroughBench
+internal static partial class PlaythroughBench
 {
-    /// <summary>The setting that starts the walk, and its value: the scripted full recipe.</summary>
-    public static (string Key, string Value) Script = (ScriptedPlayer.Setting, "1");
+    private const int Rounds = 3;
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
 
     [Benchmark("playthrough")]
-    private static void Run()
+    private static bool Run()
     {
-        var cache = Measure.Temp("playthrough-cache");
-        try
+        Shipped.Prepare();
+        var cold = new List<(double Game, double Wall)>();
+        var warm = new List<(double Game, double Wall)>();
+        for (int r = 0; r < Rounds; r++)
         {
-            Walk(cache); // fills the cache (sound lengths, nothing painted) as a first launch would
-            var (game, wall, frames, scene) = Walk(cache);
-            Console.WriteLine($"playthrough: script={Script.Key}={Script.Value} frames={frames} game-s={game:0.0} wall-s={wall:0.000} ended-in={scene} peer=real-time");
-            Console.WriteLine($"playthrough: game-s={game:0.0} wall-s={wall:0.000} times-real-time={game / wall:0}");
+            var data = Measure.Temp("playthrough");
+            try
+            {
+                cold.Add(Once(data));
+                warm.Add(Once(data));
+            }
+            finally
+            {
+                Measure.Remove(data);
+            }
         }
-        finally
-        {
-            Measure.Remove(cache);
-        }
+        double Times((double Game, double Wall) x) => x.Game / x.Wall;
+        Console.WriteLine($"playthrough: rounds={Rounds} {Shipped.Programs} peer=real-time command=--headless-autoplay-data-DIR");
+        Console.WriteLine($"playthrough: cold all-game-s={Measure.List(cold.Select(c => c.Game))} all-wall-s={Measure.List(cold.Select(c => c.Wall), "0.000")} times-real-time={Measure.Median(cold.Select(Times)):0}");
+        Console.WriteLine($"playthrough: warm all-game-s={Measure.List(warm.Select(c => c.Game))} all-wall-s={Measure.List(warm.Select(c => c.Wall), "0.000")}");
+        double figure = Measure.Median(warm.Select(Times));
+        Console.WriteLine($"playthrough: run=warm game-s={Measure.Median(warm.Select(w => w.Game)):0.0} wall-s={Measure.Median(warm.Select(w => w.Wall)):0.000} times-real-time={figure:0}");
+        Measure.Goal("playthrough", "times-real-time>=300 (warm)", Measure.AtLeast(figure, 300));
+        return true;
     }
 
-    private static (double Game, double Wall, long Frames, string Scene) Walk(string cache)
+    private static (double Game, double Wall) Once(string data)
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions(Seed: 5)
-        {
-            Settings = new Dictionary<string, string> { [Script.Key] = Script.Value, [AssetDiskCache.FolderSetting] = cache },
-        });
-        var clock = Stopwatch.StartNew();
-        long frames = 0;
-        var slowest = new List<(double Ms, string Scene, double At)>();
-        while (!game.World.Host.QuitRequested && game.World.Clock.UnscaledTime < 1800)
-        {
-            var t = clock.Elapsed.TotalMilliseconds;
-            game.StepFrames(1);
-            frames++;
-            slowest.Add((clock.Elapsed.TotalMilliseconds - t, game.ActiveScene, game.World.Clock.UnscaledTime));
-        }
-        foreach (var x in slowest.OrderByDescending(x => x.Ms).Take(15)) Console.WriteLine($"  {x.Ms:0.0} ms {x.Scene} at {x.At:0.00}");
-        foreach (var g in slowest.GroupBy(x => x.Scene)) Console.WriteLine($"  scene {g.Key}: {g.Sum(x => x.Ms):0} ms over {g.Count()} frames");
-        return (game.World.Clock.UnscaledTime, clock.Elapsed.TotalSeconds, frames, game.ActiveScene);
+        var run = Child.Game(new[] { "--headless", "--autoplay", "--data", data });
+        if (!run.Exit(Limit)) throw new InvalidOperationException("the walk did not end in time");
+        var end = run.Last("headless run ended after ");
+        if (run.ExitCode != 0 || end == null || EndLine().Match(end) is not { Success: true } m)
+            throw new InvalidOperationException($"the walk failed ({run.ExitCode}): " + string.Join("\n", run.All().Select(l => l.Line).TakeLast(15)));
+        return (long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) / 60.0, run.ExitedMs / 1000);
     }
+
+    [GeneratedRegex(@"^headless run ended after (\d+) frames")]
+    private static partial Regex EndLine();
 }

@@ -4,48 +4,77 @@ using System.Runtime.InteropServices;
 namespace Glazeloft.Bench;
 
 /// <summary>
-/// The game and the bare peer as a player would get them: each published for this machine,
-/// self-contained and compiled ahead (the game's project asks for that when published), so
-/// start-up is measured on the programs that ship rather than on development builds. Both sides
-/// are published the same way, so neither gains from it over the other.
+/// The game and its peer as a player would get them, published once per run into a folder of
+/// the run's own: on Linux both compiled natively ahead of time (the Linux package's program is),
+/// elsewhere trimmed with ReadyToRun (as those packages are). Both sides are built the same way,
+/// so neither gains from it over the other. With GLAZELOFT_BENCH_GAME naming a program already
+/// published (another build of the game, e.g. the main branch's before a change), that program is
+/// measured instead of this tree's, so two builds can be compared in one sitting.
 /// </summary>
 internal static class Shipped
 {
-    private static string? folder;
+    public const string GameVariable = "GLAZELOFT_BENCH_GAME";
 
-    /// <summary>Publishes both programs once per run (a minute or so) and points <see cref="Child"/> at them; false, with the reason, when publishing fails.</summary>
-    public static bool Prepare()
+    private static string? folder;
+    private static string programs = "";
+
+    /// <summary>What is measured, for the detail lines: where the game came from and how both were built.</summary>
+    public static string Programs => programs;
+
+    /// <summary>Publishes what is needed (a minute or two), once, and points <see cref="Child"/> at it.</summary>
+    /// <exception cref="InvalidOperationException">A publish failed, or the program named is not there.</exception>
+    public static void Prepare()
     {
-        if (folder != null) return true;
-        var root = RepositoryRoot();
-        if (root == null)
-        {
-            Console.Error.WriteLine("bench: the repository (Glazeloft.sln) is not above the benchmarks; measuring the development builds");
-            return false;
-        }
+        if (folder != null) return;
+        var root = RepositoryRoot() ?? throw new InvalidOperationException("the repository (Glazeloft.sln) is not above the benchmarks");
         var into = Measure.Temp("shipped");
-        string rid = RuntimeInformation.RuntimeIdentifier;
-        foreach (var (project, sub) in new[] { ("src/Glazeloft.Desktop", "game"), ("bench/Glazeloft.Bench", "peer") })
-        {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "publish", Path.Combine(root, project), "-c", "Release", "-r", rid, "--self-contained", "-p:PublishReadyToRun=true", "-o", Path.Combine(into, sub), "--nologo", "-v", "q" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            p.WaitForExit();
-            if (p.ExitCode != 0)
-            {
-                Console.Error.WriteLine($"bench: publishing {project} failed ({p.ExitCode}); measuring the development builds\n{output.Result}{errors.Result}");
-                Measure.Remove(into);
-                return false;
-            }
-        }
-        folder = into;
-        Child.Programs = (Path.Combine(into, "game", Exe("Glazeloft.Desktop")), Path.Combine(into, "peer", Exe("Glazeloft.Bench")));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Measure.Remove(into);
-        return true;
+        string build = OperatingSystem.IsLinux() ? "native" : "ready-to-run";
+
+        string game;
+        var given = Environment.GetEnvironmentVariable(GameVariable);
+        if (!string.IsNullOrWhiteSpace(given))
+        {
+            game = Path.GetFullPath(given);
+            if (!File.Exists(game)) throw new InvalidOperationException($"{GameVariable}={given}: no such program");
+            programs = $"game={game} peer={build}";
+        }
+        else
+        {
+            Publish(root, "src/Glazeloft.Desktop", Path.Combine(into, "game"));
+            game = Path.Combine(into, "game", Exe("Glazeloft.Desktop"));
+            programs = $"game=this-tree-{build} peer={build}";
+        }
+        Publish(root, "bench/Glazeloft.Bench.Peer", Path.Combine(into, "peer"));
+        Child.Programs = (game, Path.Combine(into, "peer", Exe("Glazeloft.Bench.Peer")));
+        folder = into;
     }
+
+    /// <summary>The project published as its package publishes it (see packaging/package.sh).</summary>
+    private static void Publish(string root, string project, string output)
+    {
+        var args = new List<string>
+        {
+            "publish", Path.Combine(root, project), "-c", "Release", "-r", RuntimeId(), "--self-contained",
+            "-o", output, "-p:DebugType=none", "--nologo", "-v", "q",
+        };
+        if (OperatingSystem.IsLinux()) args.AddRange(new[] { "-p:PublishAot=true", "-p:StripSymbols=true" });
+        else args.AddRange(new[] { "-p:PublishTrimmed=true", "-p:PublishReadyToRun=true" });
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output1 = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"publishing {project} failed ({p.ExitCode})\n{output1.Result}{errors.Result}");
+        Console.WriteLine($"bench: published {project} in {clock.Elapsed.TotalSeconds:0} s");
+    }
+
+    private static string RuntimeId() =>
+        (OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux") + "-" +
+        RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant();
 
     private static string Exe(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
 

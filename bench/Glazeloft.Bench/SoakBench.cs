@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
 using Glazeloft.Platform.Assets;
@@ -12,11 +13,18 @@ namespace Glazeloft.Bench;
 /// 1,000 scene changes headless, round the game's scenes, a few frames in each. After change 100
 /// the managed heap, the pictures and sounds still in memory, the running tweens and the waiting
 /// timers are noted; at the same point of the round after change 1,000 they must be back to those
-/// counts, the heap must not have grown, and every object of the scenes left must be collected.
+/// counts, the heap must not have grown, and every object of the scenes left must be collected,
+/// or the benchmark fails. What the benchmark itself keeps is out of the figure: its weak handles
+/// on those objects live outside the managed heap, in a table allocated before the baseline. The
+/// log keeps its latest 10,000 to 20,000 lines in memory (bounded; the console and the file get
+/// them all): those are let go before each measure, so they weigh on neither, and counted.
 /// </summary>
 internal static class SoakBench
 {
     private const int Changes = 1000, Baseline = 100, FramesPerScene = 20;
+
+    /// <summary>What the heap may differ by and still count as back: a few pages of the allocator's own bookkeeping.</summary>
+    private const long HeapSlackBytes = 64 * 1024;
 
     private sealed record Counts(long Heap, int Pictures, int Sounds, int Tweens, int Timers)
     {
@@ -25,7 +33,7 @@ internal static class SoakBench
     }
 
     [Benchmark("soak")]
-    private static void Run()
+    private static bool Run()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Settings = new Dictionary<string, string> { ["ads.mode"] = "fill" } });
         game.Step(5);
@@ -36,43 +44,63 @@ internal static class SoakBench
         // The last change is at the same point of the round as the baseline.
         int last = Baseline + (Changes - Baseline) / round * round;
 
+        var handles = new GCHandle[64 * (last - Baseline)];
+        int held = 0, missed = 0, logLines = 0;
         Counts? baseline = null, end = null;
-        var left = new List<WeakReference>();
-        for (int change = 1; change <= last; change++)
+        try
         {
-            var scene = scenes[change % round];
-            if (change > Baseline && change < last) left.AddRange(Objects(game.World));
-            game.World.OpenScene(scene);
-            game.StepFrames(FramesPerScene);
-            if (change == Baseline) baseline = Count(game);
-            if (change == last) end = Count(game);
+            for (int change = 1; change <= last; change++)
+            {
+                var scene = scenes[change % round];
+                if (change > Baseline && change < last) Note(game.World, handles, ref held, ref missed);
+                game.World.OpenScene(scene);
+                game.StepFrames(FramesPerScene);
+                if (change == Baseline) baseline = Count(game, ref logLines);
+                if (change == last) end = Count(game, ref logLines);
+            }
+            // What is open now is the baseline's scene again; everything of the scenes left must be gone.
+            Collect();
+            int alive = 0;
+            for (int i = 0; i < held; i++)
+                if (handles[i].Target is SceneObject { IsDestroyed: true }) alive++;
+            long growth = end!.Heap - baseline!.Heap;
+            bool heapBack = growth <= HeapSlackBytes, countsBack = end.SameCountsAs(baseline), collected = alive == 0;
+            Console.WriteLine($"soak: changes={last} scenes={round} baseline=[{baseline}] end=[{end}] left-objects={held} not-watched={missed} still-alive={alive} log-lines-kept-out={logLines}");
+            Console.WriteLine($"soak: heap-baseline-bytes={baseline.Heap} heap-end-bytes={end.Heap} heap-growth-bytes={growth} heap-slack-bytes={HeapSlackBytes} counts-back={Yes(countsBack)} collected={Yes(collected)} heap-back={Yes(heapBack)}");
+            bool passed = heapBack && countsBack && collected;
+            Console.WriteLine(passed
+                ? "soak: passed: the heap, the pictures, sounds, tweens and timers came back, and the scenes left were collected"
+                : $"soak: FAILED:{(heapBack ? "" : $" the heap grew by {growth} bytes")}{(countsBack ? "" : " the counts did not come back")}{(collected ? "" : $" {alive} objects of scenes left are still alive")}");
+            return passed;
         }
-        // What is open now is the baseline's scene again; everything of the scenes left must be gone.
-        Collect();
-        int alive = left.Count(w => w.IsAlive && w.Target is SceneObject { IsDestroyed: true });
-        long growth = end!.Heap - baseline!.Heap;
-        Console.WriteLine($"soak: changes={last} scenes={round} baseline=[{baseline}] end=[{end}] left-objects={left.Count} still-alive={alive}");
-        Console.WriteLine($"soak: heap-baseline-bytes={baseline.Heap} heap-end-bytes={end.Heap} heap-growth-bytes={growth} counts-back={(end.SameCountsAs(baseline) ? "yes" : "no")} collected={(alive == 0 ? "yes" : "no")}");
+        finally
+        {
+            for (int i = 0; i < held; i++) handles[i].Free();
+        }
     }
+
+    private static string Yes(bool b) => b ? "yes" : "no";
 
     /// <summary>Weak handles on a few objects of each root of the open scene (not the persistent ones).</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static List<WeakReference> Objects(GameWorld world)
+    private static void Note(GameWorld world, GCHandle[] handles, ref int held, ref int missed)
     {
-        var found = new List<WeakReference>();
         foreach (var root in world.Roots)
         {
             if (root.IsPersistent) continue;
-            found.Add(new WeakReference(root));
-            for (int i = 0; i < root.ChildCount && i < 3; i++) found.Add(new WeakReference(root.GetChild(i)));
+            for (int i = -1; i < root.ChildCount && i < 3; i++)
+            {
+                if (held == handles.Length) { missed++; continue; }
+                handles[held++] = GCHandle.Alloc(i < 0 ? root : root.GetChild(i), GCHandleType.Weak);
+            }
         }
-        return found;
     }
 
-    private static Counts Count(HeadlessGame game)
+    private static Counts Count(HeadlessGame game, ref int logLines)
     {
-        Collect();
         var w = game.World;
+        logLines += w.Log.ForgetKeptLines();
+        Collect();
         return new Counts(GC.GetTotalMemory(true), w.Resources.CountLive<Picture>(), w.Resources.CountLive<SoundClip>(),
             w.Tweens().RunningCount, w.Timers.PendingCallCount + w.Timers.RunningRoutineCount);
     }

@@ -2,9 +2,10 @@ namespace Glazeloft.Bench;
 
 /// <summary>
 /// Process start to the first drawn frame: the game in its window against the bare peer window
-/// (a Raylib-cs program that opens 1280x720 and draws one frame), five rounds each, taken in turn
-/// so a busy machine weighs on both alike. The game starts once with an empty picture cache
-/// (cold) and once with the cache a previous run left (warm). Needs a display.
+/// (Raylib-cs opening 1280x720 and drawing one frame, built as the game is), five rounds, the
+/// three taken in turn so a busy machine weighs on all alike. The game starts with an empty data
+/// folder (cold: nothing painted yet) and with the folder a first launch left (warm: its picture
+/// cache filled). Needs a display.
 /// </summary>
 internal static class StartupBench
 {
@@ -12,15 +13,15 @@ internal static class StartupBench
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     [Benchmark("startup")]
-    private static void Run()
+    private static bool Run()
     {
-        if (Measure.NeedsDisplay("startup")) return;
-        string programs = Shipped.Prepare() ? "published-ready-to-run" : "development-builds";
+        if (Measure.NeedsDisplay("startup")) return false;
+        Shipped.Prepare();
         var warmData = Measure.Temp("startup-warm");
         try
         {
             // Fill the cache the way a player's first launch does.
-            var fill = Child.Game(new[] { "--data", warmData, "--seconds", "2" });
+            var fill = Child.Game(new[] { "--data", warmData, "--seconds", "3" });
             fill.Exit(Limit);
 
             var peer = new List<double>();
@@ -35,9 +36,11 @@ internal static class StartupBench
                 warm.Add(FirstFrame(Child.Game(new[] { "--data", warmData, "--seconds", "0" })));
             }
             double p = Measure.Median(peer), c = Measure.Median(cold), w = Measure.Median(warm);
-            Console.WriteLine($"startup: rounds={Rounds} programs={programs} peer=bare-raylib-window peer-ms={p:0} all-peer-ms={string.Join(",", peer.Select(v => v.ToString("0")))}");
-            Console.WriteLine($"startup: all-cold-ms={string.Join(",", cold.Select(v => v.ToString("0")))} all-warm-ms={string.Join(",", warm.Select(v => v.ToString("0")))}");
-            Console.WriteLine($"startup: peer-ms={p:0} cold-ms={c:0} warm-ms={w:0} warm-ratio={Measure.F(w / p)} cold-ratio={Measure.F(c / p)}");
+            Console.WriteLine($"startup: rounds={Rounds} {Shipped.Programs} peer=bare-raylib-first-frame all-peer-ms={Measure.List(peer, "0")} all-cold-ms={Measure.List(cold, "0")} all-warm-ms={Measure.List(warm, "0")}");
+            Console.WriteLine($"startup: peer-ms={p:0} cold-ms={c:0} warm-ms={w:0}");
+            Console.WriteLine($"startup: warm-ratio={Measure.F(w / p)} cold-ratio={Measure.F(c / p)}");
+            Measure.Goal("startup", "warm<=1.2 cold<=1.5", Measure.AtMost(w / p, 1.2), Measure.AtMost(c / p, 1.5));
+            return true;
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Capture;
+using Glazeloft.Platform.Diagnostics;
 using Glazeloft.Platform.Geometry;
 using Glazeloft.Platform.Hosting;
 using Glazeloft.Platform.Rendering;
@@ -69,6 +70,21 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     public FramePlan Plan => plan;
     public TextureCache Textures => textures;
     public int TextureCount => textures.Count;
+
+    /// <summary>Bytes of every texture the renderer holds: the pictures', and those it draws into.</summary>
+    public long TextureBytes => textures.Bytes + TargetBytes(layer) + TargetBytes(cover);
+
+    /// <summary>Every texture the renderer holds, as "--stats" lists them.</summary>
+    public string DescribeTextures()
+    {
+        var shapes = new List<TextureShape>();
+        textures.AddShapes(shapes);
+        foreach (var target in new[] { layer, cover })
+            if (target.Id != 0) shapes.Add(new TextureShape(target.Texture.Width, target.Texture.Height, 1, Target: true));
+        return TextureTally.Describe(shapes);
+    }
+
+    private static long TargetBytes(RenderTexture2D target) => target.Id != 0 ? (long)target.Texture.Width * target.Texture.Height * 4 : 0;
 
     /// <summary>Whether still quads may be drawn into a layer (on unless the setting "render.layer" is off).</summary>
     public bool LayerEnabled { get; set; } = true;

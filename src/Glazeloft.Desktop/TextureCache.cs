@@ -85,6 +85,14 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Bytes of GPU memory the textures take, mipmaps included.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>Adds the shape of every texture on the GPU now (for "--stats").</summary>
+    public void AddShapes(List<TextureShape> into)
+    {
+        lock (gate)
+            foreach (var e in entries)
+                if (e.Texture.Id != 0) into.Add(new TextureShape(e.Texture.Width, e.Texture.Height, e.Texture.Mipmaps, Target: false));
+    }
+
     /// <summary>Notes the time of the frame, for letting go of textures nothing draws (call once a frame).</summary>
     public void NextFrame() => frame = Stopwatch.GetTimestamp();
 

@@ -148,6 +148,7 @@ internal static class WindowHost
             renderer.Overlay = stats?.Latest;
             renderer.Present();
             long presented = Stopwatch.GetTimestamp();
+            stats?.Presented(renderer.Holding, world.ActiveScene);
             if (first)
             {
                 first = false;
@@ -218,7 +219,12 @@ internal static class WindowHost
     }
 
     private static FrameStats NewStats(RaylibRenderer renderer) =>
-        new() { Textures = () => (renderer.Textures.Count, renderer.Textures.Bytes) };
+        new()
+        {
+            Textures = () => (renderer.Textures.Count, renderer.Textures.Bytes),
+            TextureBytesNow = () => renderer.TextureBytes,
+            TextureList = renderer.DescribeTextures,
+        };
 
     /// <summary>The world with its first scene open, its pictures and sounds already being prepared on workers; or why the scene asked for cannot open.</summary>
     private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl, int width, int height, ThreadedExecutor work)

@@ -6,9 +6,11 @@ namespace Glazeloft.Platform.Diagnostics;
 /// <summary>
 /// How the game runs, for "--stats" and the window's F3 overlay: frames a second, frame times
 /// (from one frame to the next, and the busy part of each), CPU per frame, managed heap, texture
-/// memory and resident memory. <see cref="Frame"/> is called once per frame and allocates nothing;
-/// a report line is made every few seconds of wall time; <see cref="Summary"/> covers the whole run
-/// (the longest frame after the first, against the median, shows hitches).
+/// memory and resident memory. <see cref="Frame"/> is called once per frame and allocates nothing
+/// (but when the textures reach a new high); a report line is made every few seconds of wall time;
+/// <see cref="Summary"/> covers the whole run (the longest frame after the first, against the
+/// median, shows hitches; the longest the picture stood still while the game waited, and the
+/// textures held at their most, come from <see cref="Presented"/> and <see cref="TextureBytesNow"/>).
 /// </summary>
 public sealed class FrameStats
 {
@@ -28,6 +30,7 @@ public sealed class FrameStats
     private double longestAfterFirst;
     private double longestAt;
     private string longestIn = "";
+    private string lastIn = "";
 
     // The few longest frames after the first, longest first: where hitches come from.
     private const int Worst = 6;
@@ -35,6 +38,15 @@ public sealed class FrameStats
     private readonly double[] worstAt = new double[Worst];
     private readonly string[] worstIn = new string[Worst];
     private int worstCount;
+
+    // Presented frames: the last one, and the last one the game drew (not the scene before held on screen).
+    private long presents;
+    private long lastPresent, lastDrawn;
+    private double longestGapMs, frozenMs, frozenAt;
+    private string frozenIn = "";
+
+    private long peakTextureBytes = -1;
+    private string peakTextureList = "-";
 
     public FrameStats(double reportEverySeconds = 3)
     {
@@ -45,7 +57,19 @@ public sealed class FrameStats
     /// <summary>Texture bytes and count, asked for at each report (the backend knows them).</summary>
     public Func<(int Count, long Bytes)>? Textures { get; set; }
 
+    /// <summary>Texture bytes now, asked for every frame, so it must be cheap; with <see cref="TextureList"/>, the textures at their most are kept for the summary.</summary>
+    public Func<long>? TextureBytesNow { get; set; }
+
+    /// <summary>The textures held now, as <see cref="TextureTally.Describe"/> writes them.</summary>
+    public Func<string>? TextureList { get; set; }
+
     public long Frames => frames;
+
+    /// <summary>The longest time the picture on screen stood still while the game waited, in milliseconds.</summary>
+    public double FrozenMs => frozenMs;
+
+    /// <summary>The longest time between two presented frames, in milliseconds.</summary>
+    public double LongestGapMs => longestGapMs;
 
     /// <summary>The latest report line (also what the overlay shows).</summary>
     public string Latest { get; private set; } = "stats: collecting";
@@ -54,6 +78,7 @@ public sealed class FrameStats
     public void Frame(double intervalSeconds, double busySeconds, string where = "")
     {
         frames++;
+        lastIn = where;
         double ms = intervalSeconds * 1000;
         if (count < intervals.Length)
         {
@@ -72,7 +97,38 @@ public sealed class FrameStats
             }
             if (worstCount < Worst || ms > worstMs[worstCount - 1]) KeepWorst(ms, wall.Elapsed.TotalSeconds, where);
         }
+        if (TextureBytesNow?.Invoke() is { } textureBytes && textureBytes > peakTextureBytes)
+        {
+            peakTextureBytes = textureBytes;
+            peakTextureList = TextureList?.Invoke() ?? "-";
+        }
     }
+
+    /// <summary>
+    /// A frame has just gone to the screen; <paramref name="held"/> when it is the scene before,
+    /// held while the next one's pictures arrive. The picture stands still from the last frame the
+    /// game drew to the next one: through long frames and held ones alike.
+    /// </summary>
+    public void Presented(bool held, string where = "") => Presented(Stopwatch.GetTimestamp(), held, where);
+
+    internal void Presented(long timestamp, bool held, string where)
+    {
+        if (presents > 0) longestGapMs = Math.Max(longestGapMs, Ms(timestamp - lastPresent));
+        if (!held)
+        {
+            if (lastDrawn != 0 && Ms(timestamp - lastDrawn) > frozenMs)
+            {
+                frozenMs = Ms(timestamp - lastDrawn);
+                frozenAt = wall.Elapsed.TotalSeconds;
+                frozenIn = where;
+            }
+            lastDrawn = timestamp;
+        }
+        presents++;
+        lastPresent = timestamp;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private void KeepWorst(double ms, double at, string where)
     {
@@ -104,10 +160,11 @@ public sealed class FrameStats
             $"stats: fps={count / span:0.0} frame-ms-p50={Percentile(intervals, 0.5):0.00} frame-ms-p99={Percentile(intervals, 0.99):0.00} " +
             $"work-ms-p50={Percentile(busy, 0.5):0.00} work-ms-p99={Percentile(busy, 0.99):0.00} cpu-ms-per-frame={cpuMs / count:0.00} " +
             $"heap-mb={GC.GetTotalMemory(false) / 1048576.0:0.0} heap-committed-mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} textures={textureCount} texture-mb={textureBytes / 1048576.0:0.0} " +
-            $"rss-mb={Environment.WorkingSet / 1048576.0:0.0}");
+            $"rss-mb={Environment.WorkingSet / 1048576.0:0.0} scene={(lastIn.Length > 0 ? lastIn.Replace(' ', '_') : "-")}");
         count = 0;
         Latest = line;
-        return line;
+        // The list is for whoever reads the log (a peer holding the same textures), not the overlay.
+        return TextureList is { } list ? line + " texture-list=" + list() : line;
     }
 
     /// <summary>The whole run: frames, median frame, the longest after the first and their ratio, peak resident memory.</summary>
@@ -117,7 +174,8 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"stats summary: frames={frames} frame-ms-median={median:0.00} frame-ms-longest-after-first={longestAfterFirst:0.00} " +
             $"longest-at-s={longestAt:0.00} longest-in={(longestIn.Length > 0 ? longestIn : "-")} hitch-ratio={(median > 0 ? longestAfterFirst / median : 0):0.00} peak-rss-mb={PeakResidentBytes() / 1048576.0:0.0} " +
-            $"longest-frames={WorstList()}");
+            $"longest-frames={WorstList()} frozen-ms={frozenMs:0.0} frozen-at-s={frozenAt:0.00} frozen-in={(frozenIn.Length > 0 ? frozenIn.Replace(' ', '_') : "-")} " +
+            $"present-gap-ms-longest={longestGapMs:0.0} peak-texture-mb={Math.Max(0, peakTextureBytes) / 1048576.0:0.0} peak-texture-list={peakTextureList}");
     }
 
     /// <summary>The longest frames as ms@seconds:scene, comma-separated (no spaces, so the line stays key=value).</summary>

@@ -79,6 +79,21 @@ public sealed class Log : IDisposable
         get { lock (gate) return lines.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToArray(); }
     }
 
+    /// <summary>
+    /// Lets go of the lines kept in memory (the latest 10,000 to 20,000; the console and the file
+    /// have them all), room and all; how many there were. For measuring the heap without them.
+    /// </summary>
+    public int ForgetKeptLines()
+    {
+        lock (gate)
+        {
+            int n = lines.Count;
+            lines.Clear();
+            lines.TrimExcess();
+            return n;
+        }
+    }
+
     /// <summary>False once the console could not be written and was given up.</summary>
     public bool EchoesToConsole
     {

@@ -29,6 +29,42 @@ public class FrameStatsTests
         Assert.Null(new FrameStats(reportEverySeconds: 60).Report());
     }
 
+    [Fact]
+    public void FrozenRunsFromOneDrawnFrameToTheNextThroughHeldFramesAndLongGaps()
+    {
+        var stats = new FrameStats(reportEverySeconds: 0);
+        long f = System.Diagnostics.Stopwatch.Frequency, t = 1000 * f;
+        long Ms(double ms) => t += (long)(ms * f / 1000);
+        stats.Presented(Ms(0), held: false, "Menu");
+        stats.Presented(Ms(16), held: false, "Menu");
+        // The scene before held on screen for five short frames, then the next one drawn: 96 ms still.
+        for (int i = 0; i < 5; i++) stats.Presented(Ms(16), held: true, "Cooking");
+        stats.Presented(Ms(16), held: false, "Cooking");
+        stats.Presented(Ms(70), held: false, "Cooking"); // one long frame, nothing held
+        stats.Presented(Ms(16), held: false, "Cooking");
+        Assert.InRange(stats.FrozenMs, 95.9, 96.1);
+        Assert.InRange(stats.LongestGapMs, 69.9, 70.1);
+        var summary = stats.Summary();
+        Assert.Contains("frozen-in=Cooking", summary);
+        Assert.InRange(Figure(summary, "present-gap-ms-longest"), 69.9, 70.1);
+    }
+
+    [Fact]
+    public void TheTexturesAtTheirMostAreKeptForTheSummaryAndEachReportListsThoseHeldThen()
+    {
+        long bytes = 0;
+        string list = "-";
+        var stats = new FrameStats(reportEverySeconds: 0) { TextureBytesNow = () => bytes, TextureList = () => list };
+        foreach (var (b, l) in new[] { (100L, "8x8x1"), (900L, "8x8x1,16x16x1"), (400L, "16x16x1") })
+        {
+            (bytes, list) = (b, l);
+            stats.Frame(0.016, 0.004);
+        }
+        Assert.EndsWith(" texture-list=16x16x1", stats.Report());
+        Assert.DoesNotContain("texture-list", stats.Latest);
+        Assert.EndsWith(" peak-texture-mb=0.0 peak-texture-list=8x8x1,16x16x1", stats.Summary());
+    }
+
     private static double Figure(string line, string key) =>
         double.Parse(line.Split(' ').First(p => p.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
 }

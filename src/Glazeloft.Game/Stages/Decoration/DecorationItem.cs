@@ -190,7 +190,8 @@ public sealed class DecorationItem : Component
         World!.Destroy(last);
     }
 
-    private void PlaceCopy(SceneObject template, int num)
+    /// <summary>A copy of the template showing choice <paramref name="num"/>, beside it (the scene then finds it its place).</summary>
+    internal SceneObject PlaceCopy(SceneObject template, int num)
     {
         var copy = World!.Copy(template, template.Parent);
         copy.Transform.Position = template.Transform.Position;
@@ -200,6 +201,7 @@ public sealed class DecorationItem : Component
             image.Picture = picture;
             image.SizeToPicture();
         }
+        return copy;
     }
 
     private Picture? Load(string path) => World!.Resources.Load<Picture>(path);

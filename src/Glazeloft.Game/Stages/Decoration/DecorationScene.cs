@@ -75,6 +75,28 @@ public sealed class DecorationScene : StageController, IFrameUpdate
         pointer = World.Service<PointerInput>();
         pointer.Pressed += PutToolsAwayOnTable;
         OfferNextButton(false);
+        LayOutMany(World.Settings.GetInt(ManyStickersSetting, 0));
+    }
+
+    /// <summary>
+    /// For measuring a crowded table: this many stickers laid on the candy as the scene opens, the
+    /// kinds taken in turn (so no two neighbours in drawing order share a picture) and each kind's
+    /// choices in turn. A setting for developers ("--set debug.stickers=100"), not in any menu.
+    /// </summary>
+    public const string ManyStickersSetting = "debug.stickers";
+
+    private void LayOutMany(int count)
+    {
+        var kinds = categories.Where(c => !c.isReplaceable && c.respectiveItem != null).ToList();
+        if (count <= 0 || kinds.Count == 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            var kind = kinds[i % kinds.Count];
+            int choices = Math.Max(1, kind.subItemsCount - 1);
+            kind.PlaceCopy(kind.respectiveItem!, 2 + i / kinds.Count % choices);
+            PlaceNewCopy(kind);
+        }
+        Log.Write($"decoration: laid {count} stickers on the candy ({ManyStickersSetting})");
     }
 
     protected override void OnDestroyed()

@@ -37,13 +37,13 @@ internal static class Shipped
         {
             game = Path.GetFullPath(given);
             if (!File.Exists(game)) throw new InvalidOperationException($"{GameVariable}={given}: no such program");
-            programs = $"game={game} peer={build}";
+            programs = $"game={game} build={build}";
         }
         else
         {
             Publish(root, "src/Glazeloft.Desktop", Path.Combine(into, "game"));
             game = Path.Combine(into, "game", Exe("Glazeloft.Desktop"));
-            programs = $"game=this-tree-{build} peer={build}";
+            programs = $"game=this-tree build={build}";
         }
         Publish(root, "bench/Glazeloft.Bench.Peer", Path.Combine(into, "peer"));
         Child.Programs = (game, Path.Combine(into, "peer", Exe("Glazeloft.Bench.Peer")));

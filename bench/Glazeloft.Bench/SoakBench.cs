@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Glazeloft.Game.Hosting;
 using Glazeloft.Game.Shell;
+using Glazeloft.Platform.Ads;
 using Glazeloft.Platform.Assets;
 using Glazeloft.Platform.Audio;
 using Glazeloft.Platform.Scenes;
@@ -15,9 +16,11 @@ namespace Glazeloft.Bench;
 /// timers are noted; at the same point of the round after change 1,000 they must be back to those
 /// counts, the heap must not have grown, and every object of the scenes left must be collected,
 /// or the benchmark fails. What the benchmark itself keeps is out of the figure: its weak handles
-/// on those objects live outside the managed heap, in a table allocated before the baseline. The
-/// log keeps its latest 10,000 to 20,000 lines in memory (bounded; the console and the file get
-/// them all): those are let go before each measure, so they weigh on neither, and counted.
+/// on those objects live outside the managed heap, in a table allocated before the baseline. Two
+/// histories are bounded by design and fill over the first few thousand changes: the log's latest
+/// 10,000 to 20,000 lines in memory (the console and the file get them all) and the ad system's
+/// last 4,096 activities. Both are let go before each measure, so they weigh on neither, and the
+/// entries let go are counted.
 /// </summary>
 internal static class SoakBench
 {
@@ -45,7 +48,8 @@ internal static class SoakBench
         int last = Baseline + (Changes - Baseline) / round * round;
 
         var handles = new GCHandle[64 * (last - Baseline)];
-        int held = 0, missed = 0, logLines = 0;
+        int held = 0, missed = 0;
+        var kept = new KeptOut();
         Counts? baseline = null, end = null;
         try
         {
@@ -55,8 +59,8 @@ internal static class SoakBench
                 if (change > Baseline && change < last) Note(game.World, handles, ref held, ref missed);
                 game.World.OpenScene(scene);
                 game.StepFrames(FramesPerScene);
-                if (change == Baseline) baseline = Count(game, ref logLines);
-                if (change == last) end = Count(game, ref logLines);
+                if (change == Baseline) baseline = Count(game, kept);
+                if (change == last) end = Count(game, kept);
             }
             // What is open now is the baseline's scene again; everything of the scenes left must be gone.
             Collect();
@@ -65,7 +69,7 @@ internal static class SoakBench
                 if (handles[i].Target is SceneObject { IsDestroyed: true }) alive++;
             long growth = end!.Heap - baseline!.Heap;
             bool heapBack = growth <= HeapSlackBytes, countsBack = end.SameCountsAs(baseline), collected = alive == 0;
-            Console.WriteLine($"soak: changes={last} scenes={round} baseline=[{baseline}] end=[{end}] left-objects={held} not-watched={missed} still-alive={alive} log-lines-kept-out={logLines}");
+            Console.WriteLine($"soak: changes={last} scenes={round} baseline=[{baseline}] end=[{end}] left-objects={held} not-watched={missed} still-alive={alive} log-lines-kept-out={kept.LogLines} ad-activities-kept-out={kept.AdActivities}");
             Console.WriteLine($"soak: heap-baseline-bytes={baseline.Heap} heap-end-bytes={end.Heap} heap-growth-bytes={growth} heap-slack-bytes={HeapSlackBytes} counts-back={Yes(countsBack)} collected={Yes(collected)} heap-back={Yes(heapBack)}");
             bool passed = heapBack && countsBack && collected;
             Console.WriteLine(passed
@@ -96,10 +100,16 @@ internal static class SoakBench
         }
     }
 
-    private static Counts Count(HeadlessGame game, ref int logLines)
+    private sealed class KeptOut
+    {
+        public int LogLines, AdActivities;
+    }
+
+    private static Counts Count(HeadlessGame game, KeptOut kept)
     {
         var w = game.World;
-        logLines += w.Log.ForgetKeptLines();
+        kept.LogLines += w.Log.ForgetKeptLines();
+        kept.AdActivities += w.Service<AdSystem>().ForgetHistory();
         Collect();
         return new Counts(GC.GetTotalMemory(true), w.Resources.CountLive<Picture>(), w.Resources.CountLive<SoundClip>(),
             w.Tweens().RunningCount, w.Timers.PendingCallCount + w.Timers.RunningRoutineCount);

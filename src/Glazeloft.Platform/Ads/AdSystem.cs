@@ -158,6 +158,18 @@ public sealed class AdSystem : IWorldService
         get { lock (gate) return history.ToArray(); }
     }
 
+    /// <summary>Lets go of the activity kept (the last few thousand entries), room and all; how many there were. For measuring the heap without it.</summary>
+    public int ForgetHistory()
+    {
+        lock (gate)
+        {
+            int n = history.Count;
+            history.Clear();
+            history.TrimExcess();
+            return n;
+        }
+    }
+
     internal void Record(AdActivityKind kind, AdFormat? format, string unitId, IReadOnlyDictionary<string, string>? extras, string detail)
     {
         lock (gate)

@@ -369,4 +369,23 @@ public sealed class DecorationTests
         ShellPlay.Tap(g, CategoryName(GameArt.Stars));
         g.AssertNoErrors();
     }
+
+    [Fact]
+    public void TheDeveloperSettingLaysThatManyStickersOnTheCandyTheKindsInTurn()
+    {
+        using var g = ShellPlay.Launch(null, (DecorationScene.ManyStickersSetting, "20"));
+        ShellPlay.ToMenu(g);
+        ShellPlay.OpenStage(g, Constants.DecorationScene);
+        var candy = Candy(g);
+        var stickers = new List<DecorationSubItem>();
+        candy.Owner.FindAllInChildren(stickers);
+        // The hidden templates are not found; 20 over six kinds is four of the first two, three of the rest.
+        Assert.Equal(20, stickers.Count);
+        Assert.Equal(new[] { 4, 4, 3, 3, 3, 3 }, GameArt.StickerFolders.Select(f => ShellPlay.Obj(g, LayerName(f)).ChildCount - 1));
+        Assert.All(stickers, s => Assert.True(CandyOutline.IsOn(candy, new Vector2(s.Transform.Position.X, s.Transform.Position.Y), 0)));
+        // Each kind's copies show its choices in turn, not one picture over and over.
+        var stars = ShellPlay.Obj(g, LayerName(GameArt.StickerFolders[0]));
+        Assert.Equal(4, Enumerable.Range(1, 4).Select(i => stars.GetChild(i).Get<Image>()!.Picture).Distinct().Count());
+        Assert.Contains(g.World.Log.Lines, l => l.StartsWith("decoration: laid 20 stickers", StringComparison.Ordinal));
+    }
 }

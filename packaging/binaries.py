@@ -2,8 +2,10 @@
 """Reads what the packages need from the programs and libraries they carry, with no tools beyond Python.
 
   binaries.py macos-minimum ARCH DIR   the oldest macOS every Mach-O file under DIR loads on (for ARCH: arm64 or x86_64)
+  binaries.py macos-thin ARCH DIR      keeps only ARCH's code in every universal Mach-O file under DIR
   binaries.py pe-subsystem FILE        the Windows subsystem of a program: 2 windowed, 3 console
 """
+import hashlib
 import os
 import struct
 import sys
@@ -11,7 +13,8 @@ import sys
 MH_MAGIC_64, MH_CIGAM_64 = 0xFEEDFACF, 0xCFFAEDFE
 FAT_MAGIC, FAT_MAGIC_64 = 0xCAFEBABE, 0xCAFEBABF
 CPU = {"arm64": 0x0100000C, "x86_64": 0x01000007}
-LC_VERSION_MIN_MACOSX, LC_BUILD_VERSION = 0x24, 0x32
+LC_VERSION_MIN_MACOSX, LC_BUILD_VERSION, LC_CODE_SIGNATURE = 0x24, 0x32, 0x1D
+CSMAGIC_EMBEDDED_SIGNATURE, CSMAGIC_CODEDIRECTORY, CSSLOT_CODEDIRECTORY = 0xFADE0CC0, 0xFADE0C02, 0
 PLATFORM_MACOS = 1
 
 
@@ -60,6 +63,47 @@ def image_offsets(data, arch):
     return []
 
 
+def fat_slices(data):
+    """The (cputype, offset, size) of each slice of a universal file; empty for any other file."""
+    if len(data) < 8:
+        return []
+    magic = struct.unpack_from(">I", data, 0)[0]
+    if magic not in (FAT_MAGIC, FAT_MAGIC_64):
+        return []
+    count = struct.unpack_from(">I", data, 4)[0]
+    entry, form = (20, ">iiIII") if magic == FAT_MAGIC else (32, ">iiQQII")
+    return [(cpu & 0xFFFFFFFF, off, size) for cpu, _, off, size, *_ in
+            (struct.unpack_from(form, data, 8 + i * entry) for i in range(count))]
+
+
+def macos_thin(arch, folder):
+    """A universal library carries every Mac's code, but a bundle made for one kind of Mac only ever
+    loads that kind's: each such file becomes its one slice, copied byte for byte, so the slice's own
+    code signature still holds."""
+    thinned = 0
+    for root, _, files in os.walk(folder):
+        for name in files:
+            path = os.path.join(root, name)
+            if os.path.islink(path):
+                continue
+            with open(path, "rb") as f:
+                data = f.read()
+            slices = fat_slices(data)
+            if not slices:
+                continue
+            mine = [(off, size) for cpu, off, size in slices if cpu == CPU[arch]]
+            if len(mine) != 1:
+                sys.exit(f"{os.path.relpath(path, folder)} has no {arch} code")
+            off, size = mine[0]
+            with open(path + ".thin", "wb") as f:
+                f.write(data[off:off + size])
+            os.chmod(path + ".thin", os.stat(path).st_mode)
+            os.replace(path + ".thin", path)
+            thinned += 1
+            print(f"{os.path.relpath(path, folder)}: {len(data)} bytes, {size} for {arch} alone", file=sys.stderr)
+    print(f"{thinned} universal files made {arch}-only", file=sys.stderr)
+
+
 def macos_minimum(arch, folder):
     best, by = 0, None
     machos = 0
@@ -86,9 +130,46 @@ def macos_minimum(arch, folder):
     print(f"{machos} {arch} Mach-O files read; the newest minimum is {by}'s", file=sys.stderr)
 
 
-def unsigned_images(arch, folder):
-    """The Mach-O files for arch under folder that carry no code signature (Apple silicon runs none of those)."""
-    unsigned = []
+def signature_fault(data, offset):
+    """What is wrong with the code signature of the Mach-O image at offset, or None when every page
+    of its code hashes to what the signature says (a changed byte gets the file refused on Apple
+    silicon)."""
+    ncmds, = struct.unpack_from("<I", data, offset + 16)
+    at, where = offset + 32, None
+    for _ in range(ncmds):
+        cmd, size = struct.unpack_from("<II", data, at)
+        if cmd == LC_CODE_SIGNATURE:
+            where = struct.unpack_from("<II", data, at + 8)
+        at += size
+    if where is None:
+        return "carries no code signature"
+    blob = offset + where[0]
+    magic, _, count = struct.unpack_from(">III", data, blob)
+    if magic != CSMAGIC_EMBEDDED_SIGNATURE:
+        return "has a code signature that is not one"
+    for i in range(count):
+        slot, at = struct.unpack_from(">II", data, blob + 12 + 8 * i)
+        if slot != CSSLOT_CODEDIRECTORY:
+            continue
+        cd = blob + at
+        magic, _, _, _, hashes, _, _, pages, limit, hash_size, hash_type, _, page_shift = \
+            struct.unpack_from(">IIIIIIIIIBBBB", data, cd)
+        algorithm = {1: "sha1", 2: "sha256", 3: "sha256", 4: "sha384"}.get(hash_type)
+        if magic != CSMAGIC_CODEDIRECTORY or algorithm is None:
+            return "has a code directory this check cannot read"
+        page = 1 << page_shift if page_shift else limit
+        for k in range(pages):
+            code = data[offset + k * page: offset + min((k + 1) * page, limit)]
+            if hashlib.new(algorithm, code).digest()[:hash_size] != data[cd + hashes + k * hash_size: cd + hashes + (k + 1) * hash_size]:
+                return f"does not match its code signature (page {k})"
+        return None
+    return "has a code signature without a code directory"
+
+
+def signature_faults(arch, folder, signed_only):
+    """(file, fault) for the arch images under folder whose signature is missing or broken; with
+    signed_only, images that carry none are let be (an Intel Mac runs unsigned code)."""
+    found = []
     for root, _, files in os.walk(folder):
         for name in files:
             path = os.path.join(root, name)
@@ -97,15 +178,10 @@ def unsigned_images(arch, folder):
             with open(path, "rb") as f:
                 data = f.read()
             for off in image_offsets(data, arch):
-                ncmds, = struct.unpack_from("<I", data, off + 16)
-                at, signed = off + 32, False
-                for _ in range(ncmds):
-                    cmd, size = struct.unpack_from("<II", data, at)
-                    signed |= cmd == 0x1D  # LC_CODE_SIGNATURE
-                    at += size
-                if not signed:
-                    unsigned.append(os.path.relpath(path, folder))
-    return unsigned
+                fault = signature_fault(data, off)
+                if fault and not (signed_only and fault == "carries no code signature"):
+                    found.append((os.path.relpath(path, folder), fault))
+    return found
 
 
 def pe_resource_types(data):
@@ -140,6 +216,8 @@ def pe_subsystem(path):
 if __name__ == "__main__":
     if len(sys.argv) == 4 and sys.argv[1] == "macos-minimum" and sys.argv[2] in CPU:
         macos_minimum(sys.argv[2], sys.argv[3])
+    elif len(sys.argv) == 4 and sys.argv[1] == "macos-thin" and sys.argv[2] in CPU:
+        macos_thin(sys.argv[2], sys.argv[3])
     elif len(sys.argv) == 3 and sys.argv[1] == "pe-subsystem":
         pe_subsystem(sys.argv[2])
     else:

@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
 """Checks the packages package.sh made: check.py OUTDIR. Every fault is listed; the exit code is 1 when there is one."""
+import json
 import os
 import plistlib
 import re
@@ -28,11 +29,37 @@ def version():
         return re.search(r"<Version>([^<]+)</Version>", f.read()).group(1)
 
 
-def common(name, names):
-    """What every package must carry, or leave out."""
+# What a player's copy of the game never loads, so no package carries it: the debugger's and the
+# crash-dump tool's libraries, debugging symbols, other languages' resources (the game translates
+# its texts itself), the alternative garbage collectors unless the runtime's settings name one, and
+# QUIC, which only HTTP/3 loads.
+NEVER_LOADED = (
+    (r"(^|/)(lib)?mscordaccore[^/]*\.(dll|dylib|so)$", "the debugger's library"),
+    (r"(^|/)(lib)?mscordbi\.(dll|dylib|so)$", "the debugger's library"),
+    (r"(^|/)microsoft\.diasymreader\.native[^/]*\.dll$", "the debugger's library"),
+    (r"(^|/)createdump(\.exe)?$", "the crash-dump tool"),
+    (r"\.(pdb|dbg)$|\.dsym(/|$)", "debugging symbols"),
+    (r"\.resources\.dll$", "another language's resources"),
+)
+COLLECTORS = r"(^|/)(lib)?clrgc(exp)?\.(dll|dylib|so)$"
+QUIC = r"(^|/)(lib)?msquic\.(dll|dylib|so)$"
+
+
+def common(name, names, settings=None):
+    """What every package must carry, or leave out. settings: the program's runtime settings, where it has them."""
+    settings = settings or {}
+    gc = settings.get("System.GC.Name")
     for n in names:
-        if n.lower().endswith(".pdb"):
-            fault(f"{name} carries debugging symbols: {n}")
+        low = n.lower()
+        for pattern, what in NEVER_LOADED:
+            if re.search(pattern, low):
+                fault(f"{name} carries {what}, which the game never loads: {n}")
+        if re.search(COLLECTORS, low) and not (gc and os.path.basename(low).startswith(str(gc).lower())):
+            fault(f"{name} carries a garbage collector its runtime settings do not name: {n}")
+        if re.search(QUIC, low) and settings.get("System.Net.SocketsHttpHandler.Http3Support") is not True:
+            fault(f"{name} carries QUIC, which only HTTP/3 loads, and HTTP/3 is off: {n}")
+    if gc and not any(os.path.basename(n).lower().startswith(str(gc).lower()) for n in names):
+        fault(f"{name}: the runtime settings name the garbage collector {gc}, which the package lacks")
     if os.path.isdir(os.path.join(repo, "src", "Glazeloft.Game", "Fonts")):
         fonts = [n for n in names if "/fonts/" in n]
         if not fonts:
@@ -41,10 +68,28 @@ def common(name, names):
             fault(f"{name}'s fonts come without their licence file")
 
 
+def program_settings(z, folder):
+    """The runtime settings of the .NET program in folder (configProperties of its runtimeconfig.json),
+    and faults for every file its deps.json names that the folder lacks: the runtime looks for each."""
+    names = set(z.namelist())
+    configs = [n for n in names if n.startswith(folder) and n.endswith(".runtimeconfig.json") and "/" not in n[len(folder):]]
+    deps = [n for n in names if n.startswith(folder) and n.endswith(".deps.json") and "/" not in n[len(folder):]]
+    if len(configs) != 1 or len(deps) != 1:
+        fault(f"{z.filename}: {folder} should hold one runtimeconfig.json and one deps.json, not {len(configs)} and {len(deps)}")
+        return {}
+    for target in json.loads(z.read(deps[0]))["targets"].values():
+        for library, assets in target.items():
+            for kind in ("runtime", "native"):
+                for asset in assets.get(kind, {}):
+                    if folder + os.path.basename(asset) not in names:
+                        fault(f"{z.filename}: deps.json names {os.path.basename(asset)} ({library}), which the package lacks")
+    return json.loads(z.read(configs[0]))["runtimeOptions"].get("configProperties", {})
+
+
 def windows(path):
     with zipfile.ZipFile(path) as z:
         names = z.namelist()
-        common(path, names)
+        common(path, names, program_settings(z, "Glazeloft/"))
         if "Glazeloft/Glazeloft.exe" not in names:
             fault(f"{path} has no Glazeloft/Glazeloft.exe")
             return
@@ -66,7 +111,7 @@ def windows(path):
 def macos(path, arch):
     with zipfile.ZipFile(path) as z:
         names = z.namelist()
-        common(path, names)
+        common(path, names, program_settings(z, "Glazeloft.app/Contents/MacOS/"))
         try:
             plist = plistlib.loads(z.read("Glazeloft.app/Contents/Info.plist"))
         except (KeyError, plistlib.InvalidFileException, ValueError) as e:
@@ -94,9 +139,17 @@ def macos(path, arch):
                                    capture_output=True, text=True).stdout.strip()
             if plist.get("LSMinimumSystemVersion") != least:
                 fault(f"{path}: LSMinimumSystemVersion is {plist.get('LSMinimumSystemVersion')}, the libraries need {least}")
-            # Apple silicon runs no unsigned code (an Intel Mac does).
-            for n in (binaries.unsigned_images(arch, macos_dir) if arch == "arm64" else []):
-                fault(f"{path}: {n} carries no code signature")
+            # Apple silicon runs no unsigned code (an Intel Mac does); neither runs code that differs from its signature.
+            for n, what in binaries.signature_faults(arch, macos_dir, signed_only=arch != "arm64"):
+                fault(f"{path}: {n} {what}")
+            # A bundle is made for one kind of Mac: another kind's code in it is never loaded.
+            for root, _, files in os.walk(macos_dir):
+                for f in files:
+                    file = os.path.join(root, f)
+                    with open(file, "rb") as r:
+                        slices = binaries.fat_slices(r.read())
+                    if slices:
+                        fault(f"{path}: {os.path.relpath(file, macos_dir)} carries code for {len(slices)} kinds of Mac, not only {arch}")
 
 
 def linux(path):

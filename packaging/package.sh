@@ -72,8 +72,9 @@ check_fonts() {
   fi
 }
 
-# Trimmed (only the unused parts of .NET's own libraries go) and compiled ahead with ReadyToRun: what
-# this machine can build for Windows and macOS, whose native programs it cannot link.
+# Trimmed (what the game never calls goes, from its own assemblies, its libraries and .NET's) and
+# compiled ahead with ReadyToRun: what this machine can build for Windows and macOS, whose native
+# programs it cannot link. The desktop project leaves out the runtime's files the game never loads.
 trimmed=(-p:PublishTrimmed=true -p:PublishReadyToRun=true)
 
 windows() {
@@ -94,6 +95,9 @@ macos() {
   mv "$app/Contents/MacOS/Glazeloft.Desktop" "$app/Contents/MacOS/Glazeloft"
   chmod +x "$app/Contents/MacOS/Glazeloft"
   check_fonts "$app/Contents/MacOS"
+  # The drawing libraries come universal (code for both kinds of Mac); this bundle keeps its own kind's.
+  python3 "$repo/packaging/binaries.py" macos-thin "$arch" "$app/Contents/MacOS" 2>"$work/thin-$rid.log" ||
+    { cat "$work/thin-$rid.log" >&2; echo "package.sh: making the $rid libraries $arch-only failed" >&2; exit 1; }
   mkdir -p "$app/Contents/Resources"
   cp "$work/icon/glazeloft.icns" "$app/Contents/Resources/Glazeloft.icns"
   # The oldest macOS the bundle runs on is the newest minimum among the libraries it carries.

@@ -43,6 +43,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private RenderTexture2D cover;
     private long holdUntil;
     private int layerWidth, layerHeight;
+    private int planWidth, planHeight;
     private bool firstFrame = true;
     private bool sceneOpened;
 
@@ -141,7 +142,13 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         textures.ScreenScale = world.Screen.Scale;
         world.Service<SceneDrawer>().Build(list);
         var screen = world.Screen;
-        if (screen.Width != layerWidth || screen.Height != layerHeight) plan.Reset();
+        // Only a new size makes the plan start afresh: checked against the layer's own size, the
+        // plan was forgotten every frame until a layer was drawn, so no layer was ever drawn.
+        if (screen.Width != planWidth || screen.Height != planHeight)
+        {
+            plan.Reset();
+            (planWidth, planHeight) = (screen.Width, screen.Height);
+        }
         plan.Update(list, LayerEnabled);
         if (sceneOpened && cover.Id != 0 && !firstFrame)
         {

@@ -47,6 +47,17 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private bool firstFrame = true;
     private bool sceneOpened;
 
+    /// <summary>A still window is drawn again after this many frames kept, as a window that was covered may have lost its pixels.</summary>
+    private const int RedrawStillEvery = 30;
+
+    private uint[] shownIds = new uint[256];
+    private int shownCount;
+    private bool shownIsList;
+    private string? shownOverlay;
+    private bool kept;
+    private int keptInARow;
+    private bool wasFocused = true;
+
     public RaylibRenderer(GameWorld world)
     {
         this.world = world;
@@ -68,6 +79,10 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     public bool FrameOpen { get; private set; }
 
     public DrawList LastFrame => list;
+
+    /// <summary>Frames drawn, and frames left undrawn because the window already showed their picture.</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesKept { get; private set; }
     public FramePlan Plan => plan;
     public TextureCache Textures => textures;
     public int TextureCount => textures.Count;
@@ -138,6 +153,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     public void RenderFrame(GameWorld w)
     {
         long start = Stopwatch.GetTimestamp();
+        kept = false;
         textures.NextFrame();
         textures.ScreenScale = world.Screen.Scale;
         world.Service<SceneDrawer>().Build(list);
@@ -174,6 +190,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     public void RenderHeld()
     {
         long start = Stopwatch.GetTimestamp();
+        kept = false;
         textures.NextFrame();
         int missing = CountMissing(start + (long)(HoldBudget.TotalSeconds * Stopwatch.Frequency));
         if (missing > 0 && start < holdUntil)
@@ -184,6 +201,8 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             Raylib.BeginDrawing();
             WindowView.Apply();
             FrameOpen = true;
+            shownIsList = false;
+            FramesDrawn++;
             ShowCover();
             textures.Sweep();
             Spent = (start, Stopwatch.GetTimestamp(), counted - start, uploaded - counted);
@@ -196,16 +215,57 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
 
     private void DrawFrame(long start, TimeSpan wait)
     {
-        var screen = world.Screen;
         long found = Stopwatch.GetTimestamp();
         int missing = FindTextures(wait);
         long waited = Stopwatch.GetTimestamp();
+        int uploads = textures.Uploads;
         textures.UploadFinished(AheadBudget);
+        // A bigger copy that arrived has taken the place of a texture just found: find it again,
+        // or the frame would bind a texture that is gone.
+        if (textures.Uploads != uploads) missing = FindTextures(TimeSpan.Zero);
         long uploaded = Stopwatch.GetTimestamp();
 
+        if (missing == 0 && KeepsShownFrame())
+        {
+            // Nothing on screen would change: the window keeps showing the frame it has.
+            kept = true;
+            FramesKept++;
+            textures.Sweep();
+            Spent = (start, Stopwatch.GetTimestamp(), waited - found, uploaded - waited);
+            return;
+        }
+        Paint(missing);
+        textures.Sweep();
+        Spent = (start, Stopwatch.GetTimestamp(), waited - found, uploaded - waited);
+    }
+
+    /// <summary>
+    /// Whether the frame built now would look exactly like the one the window shows: the same
+    /// quads with the same textures, the still layer as it was drawn, the same overlay. Drawn again
+    /// now and then all the same, since a window that was covered may not have kept its pixels.
+    /// </summary>
+    private bool KeepsShownFrame()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool focusChanged = focused != wasFocused;
+        wasFocused = focused;
+        if (!shownIsList || !plan.SameAsLast || plan.LayerChanged || focusChanged || world.Host.TargetFrameRate <= 0 ||
+            Overlay != shownOverlay || keptInARow >= RedrawStillEvery || shownCount != list.Count) return false;
+        if (!ids.AsSpan(0, list.Count).SequenceEqual(shownIds.AsSpan(0, list.Count))) return false;
+        keptInARow++;
+        return true;
+    }
+
+    /// <summary>Opens the frame and draws the built list (the layer first, when it is used), noting what the window will show.</summary>
+    private void Paint(int missing)
+    {
+        var screen = world.Screen;
         Raylib.BeginDrawing();
         WindowView.Apply();
         FrameOpen = true;
+        kept = false;
+        keptInARow = 0;
+        FramesDrawn++;
         if (plan.UsesLayer)
         {
             if (plan.LayerChanged || layer.Id == 0) DrawLayer(screen, missing > 0);
@@ -217,8 +277,17 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
         }
         Draw(list, screen, inLayer: false);
-        textures.Sweep();
-        Spent = (start, Stopwatch.GetTimestamp(), waited - found, uploaded - waited);
+        if (shownIds.Length < list.Count) shownIds = new uint[ids.Length];
+        ids.AsSpan(0, list.Count).CopyTo(shownIds);
+        shownCount = list.Count;
+        shownIsList = missing == 0;
+    }
+
+    /// <summary>A frame that was to be kept is wanted after all (a capture reads it, a cover is made of it): it is drawn now.</summary>
+    private void PaintKept()
+    {
+        if (!kept) return;
+        Paint(FindTextures(TimeSpan.Zero));
     }
 
     /// <summary>Pictures of the built frame still without a texture, handing ready ones to the GPU until the deadline.</summary>
@@ -246,6 +315,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     {
         sceneOpened = true;
         textures.KeepForScene(ScenePictures.Of(world));
+        PaintKept();
         if (!FrameOpen || firstFrame || Holding) return;
         var screen = world.Screen;
         if (cover.Id == 0 || cover.Texture.Width != screen.Width || cover.Texture.Height != screen.Height)
@@ -333,7 +403,11 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             for (int i = 0; i < items.Length; i++)
             {
                 var picture = items[i].Picture;
-                if (plan.IsHidden(i) || picture == null) continue;
+                if (plan.IsHidden(i) || picture == null)
+                {
+                    ids[i] = 0;
+                    continue;
+                }
                 if (!textures.TryTexture(picture, WantedWidth(items[i], picture), out ids[i])) missing++;
             }
             long left = deadline - Stopwatch.GetTimestamp();
@@ -454,12 +528,21 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     /// <summary>Presents the frame; the host calls it once per loop step, after the step's end-of-frame work.</summary>
     public void Present()
     {
+        if (kept && Overlay != shownOverlay) PaintKept();
+        if (kept)
+        {
+            // The window shows this picture already: only the input is fetched, as a swap would.
+            kept = false;
+            Raylib.PollInputEvents();
+            return;
+        }
         if (!FrameOpen)
         {
             Raylib.BeginDrawing(); // a step that drew nothing still presents and polls input
             WindowView.Apply();
         }
         if (Overlay is { } text) DrawOverlay(text);
+        shownOverlay = Overlay;
         Raylib.EndDrawing();
         FrameOpen = false;
     }
@@ -478,6 +561,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     public unsafe Picture ReadFrame()
     {
         var screen = world.Screen;
+        PaintKept();
         if (!FrameOpen) return SoftwareRasterizer.Render(list, screen);
         var (w, h) = WindowView.Pixels;
         Rlgl.DrawRenderBatchActive(); // whatever is still batched must be in the frame buffer first
@@ -505,6 +589,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         var screen = world.Screen;
         partList ??= new DrawList();
         world.Service<SceneDrawer>().Build(partList, leaveOutLayer);
+        PaintKept();
         if (!FrameOpen) return SoftwareRasterizer.Render(partList, screen);
         Rlgl.DrawRenderBatchActive();
         Clear(partList);
@@ -533,6 +618,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
 
     public void Dispose()
     {
+        world.Log.Write($"drawing: frames-drawn={FramesDrawn} frames-kept={FramesKept}");
         if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
         layer = default;
         ReleaseCover();

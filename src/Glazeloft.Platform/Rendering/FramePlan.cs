@@ -29,6 +29,7 @@ public sealed class FramePlan
     private RectF[] previousClips = Array.Empty<RectF>();
     private int previousCount;
     private int previousClipCount;
+    private Rgba previousClear;
     private bool invalid;
     private int[] still = Array.Empty<int>();
     private bool[] hidden = Array.Empty<bool>();
@@ -41,6 +42,12 @@ public sealed class FramePlan
 
     /// <summary>Whether the backend may skip clearing the frame (an opaque quad covers the screen, or the still layer is shown).</summary>
     public bool ClearHidden { get; private set; }
+
+    /// <summary>
+    /// Whether the list is the very one of the last update: every quad, clip and the clear colour
+    /// as they were, so the picture is the same unless a texture behind it changed.
+    /// </summary>
+    public bool SameAsLast { get; private set; }
 
     /// <summary>Whether this frame shows the still layer.</summary>
     public bool UsesLayer { get; private set; }
@@ -66,6 +73,7 @@ public sealed class FramePlan
     public void Reset()
     {
         previousCount = 0;
+        SameAsLast = false;
         Array.Clear(wasInLayer);
         UsesLayer = false;
     }
@@ -80,13 +88,16 @@ public sealed class FramePlan
         var clips = list.Clips;
 
         // 1. What stands still: the same quad (and clip rectangle) at the same place in the list as last frame.
+        bool allSame = n == previousCount && list.ClearColor == previousClear;
         for (int i = 0; i < n; i++)
         {
             int clip = items[i].Clip;
             bool same = i < previousCount && items[i].SameAs(previous[i]) &&
                         (clip < 0 || (clip < previousClipCount && clips[clip] == previousClips[clip]));
             still[i] = same ? Math.Min(still[i] + 1, 1 << 20) : 0;
+            allSame &= same;
         }
+        SameAsLast = allSame;
 
         // 2. What is hidden: walking down from the top, under the opaque upright quads seen so far.
         int coverCount = 0;
@@ -148,6 +159,7 @@ public sealed class FramePlan
         clips.CopyTo(previousClips);
         previousClipCount = clips.Length;
         previousCount = n;
+        previousClear = list.ClearColor;
         for (int i = 0; i < n; i++) wasInLayer[i] = UsesLayer && inLayer[i];
     }
 

@@ -92,4 +92,32 @@ public class FramePlanTests
             plan.Update(Frame(l => Quad(l, Opaque, 0, 0, 1280, 720), l => Quad(l, Soft, 0, 0, 100, 100, alpha: 0.5f + f * 0.01f)));
         Assert.False(plan.UsesLayer); // one background alone costs what its copy would
     }
+
+    public static TheoryData<string, Action<DrawList>, bool> NextFrames => new()
+    {
+        { "the same quads again", l => Quad(l, Soft, 0, 0, 100, 100), true },
+        { "a quad moved by a hair", l => Quad(l, Soft, 0.01f, 0, 100, 100), false },
+        { "a quad fainter", l => Quad(l, Soft, 0, 0, 100, 100, alpha: 0.99f), false },
+        { "another picture in its place", l => Quad(l, Opaque, 0, 0, 100, 100), false },
+        { "one quad more", l => { Quad(l, Soft, 0, 0, 100, 100); Quad(l, Soft, 9, 9, 9, 9); }, false },
+        { "another clear colour", l => { Quad(l, Soft, 0, 0, 100, 100); l.ClearColor = Rgba.Black; }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextFrames))]
+    public void AFrameIsTheSameAsTheLastOnlyWhenNothingInItChanged(string what, Action<DrawList> last, bool same)
+    {
+        var plan = new FramePlan();
+        DrawList Scene(Action<DrawList> top) => Frame(l => Quad(l, Opaque, 0, 0, 1280, 720), top);
+        var usual = (Action<DrawList>)(l => Quad(l, Soft, 0, 0, 100, 100));
+        plan.Update(Scene(usual));
+        Assert.False(plan.SameAsLast); // nothing was shown before
+        plan.Update(Scene(usual));
+        Assert.True(plan.SameAsLast);
+        plan.Update(Scene(last));
+        Assert.True(plan.SameAsLast == same, what);
+        plan.Reset();
+        plan.Update(Scene(usual));
+        Assert.False(plan.SameAsLast); // a new size: the window's frame is gone
+    }
 }

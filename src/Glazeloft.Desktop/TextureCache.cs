@@ -53,6 +53,28 @@ internal sealed class TextureCache : IDisposable
         public long KeepUntil;
         /// <summary>The scene opening that last found the picture placed in its scene.</summary>
         public int Scene;
+        /// <summary>The last scene that drew the picture, or the scene after the one that asked for it (asking is for the scene being made, or the next).</summary>
+        public int Asked;
+    }
+
+    /// <summary>Where textures go to and come from: the GPU, or a test's stand-in.</summary>
+    internal interface IGpu
+    {
+        Texture2D Load(Image image);
+        void Unload(Texture2D texture);
+    }
+
+    private sealed class RaylibGpu : IGpu
+    {
+        public Texture2D Load(Image image)
+        {
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+
+        public void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
     }
 
 
@@ -62,16 +84,22 @@ internal sealed class TextureCache : IDisposable
     private readonly SemaphoreSlim finishedSignal = new(0);
     private readonly IWorkExecutor workers;
     private readonly Log? log;
+    private readonly IGpu gpu;
+    /// <summary>A scene has opened and the textures the one before left have not been let go yet.</summary>
+    private bool lastSceneLeft;
     private int lastCollections = -1;
     private int framesSinceSweep;
     private int failuresLogged;
     private long frame = Stopwatch.GetTimestamp();
     private int scene;
 
-    public TextureCache(IWorkExecutor workers, Log? log = null)
+    public TextureCache(IWorkExecutor workers, Log? log = null) : this(workers, log, new RaylibGpu()) { }
+
+    internal TextureCache(IWorkExecutor workers, Log? log, IGpu gpu)
     {
         this.log = log;
         this.workers = workers;
+        this.gpu = gpu;
     }
 
     /// <summary>The screen's scale (window pixels per design unit) pictures are prepared for.</summary>
@@ -103,6 +131,7 @@ internal sealed class TextureCache : IDisposable
         {
             var e = EntryOf(picture);
             e.KeepUntil = Math.Max(e.KeepUntil, frame + (urgent ? IdleTicks : AheadTicks));
+            e.Asked = Math.Max(e.Asked, scene + 1);
             if (e.Failed || e.Preparing || e.Ready != null) return;
             if (e.Texture.Id != 0 && !NeedsMore(e, picture)) return;
             Start(e, picture, urgent);
@@ -114,6 +143,11 @@ internal sealed class TextureCache : IDisposable
     /// drawn or not, and those let go before are made again at the next sweep, once the frames
     /// that show the scene have asked for what they need first (a picture started here would
     /// wait behind the other work, even when the next frame needs it).
+    /// <para>
+    /// What the scene before drew and this one neither places, draws nor asked for goes at the end
+    /// of this first frame, before any texture fetched ahead for the scene after is sent, so a
+    /// scene change never holds two stages' textures at once.
+    /// </para>
     /// </summary>
     public void KeepForScene(IEnumerable<Picture> pictures)
     {
@@ -121,6 +155,7 @@ internal sealed class TextureCache : IDisposable
         {
             scene++;
             foreach (var picture in pictures) EntryOf(picture).Scene = scene;
+            lastSceneLeft = true;
         }
     }
 
@@ -137,6 +172,7 @@ internal sealed class TextureCache : IDisposable
             (ready.Preparing || !NeedsMore(ready, picture)))
         {
             ready.KeepUntil = frame + IdleTicks;
+            ready.Asked = Math.Max(ready.Asked, scene);
             id = ready.Texture.Id;
             return true;
         }
@@ -145,6 +181,7 @@ internal sealed class TextureCache : IDisposable
         {
             e = EntryOf(picture);
             e.KeepUntil = frame + IdleTicks;
+            e.Asked = Math.Max(e.Asked, scene);
             if (wantedWidth > e.Wanted) e.Wanted = Math.Min(wantedWidth, picture.Width);
             if (e.Ready != null && upload) Upload(e);
             if (!e.Failed && !e.Preparing && e.Ready == null && (e.Texture.Id == 0 || NeedsMore(e, picture)))
@@ -171,9 +208,9 @@ internal sealed class TextureCache : IDisposable
             lock (gate)
             {
                 if (e.Ready == null) continue;
-                if ((urgentToo || !e.Urgent) && clock.Elapsed > budget)
+                if ((urgentToo || !e.Urgent) && clock.Elapsed > budget || lastSceneLeft && !e.Urgent)
                 {
-                    finished.Enqueue(e); // next frame
+                    finished.Enqueue(e); // next frame (fetched ahead: once the last scene's textures are gone)
                     continue;
                 }
                 Upload(e);
@@ -287,12 +324,10 @@ internal sealed class TextureCache : IDisposable
             Mipmaps = ready.Levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var texture = gpu.Load(image);
         if (e.Texture.Id != 0)
         {
-            Raylib.UnloadTexture(e.Texture);
+            gpu.Unload(e.Texture);
             Bytes -= e.Bytes;
         }
         e.Texture = texture;
@@ -309,6 +344,7 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public void Sweep()
     {
+        if (lastSceneLeft) LetGoOfLastScene();
         int collections = GC.CollectionCount(0);
         if (++framesSinceSweep < 60 && collections == lastCollections) return;
         framesSinceSweep = 0;
@@ -329,7 +365,7 @@ internal sealed class TextureCache : IDisposable
                     if (e.Texture.Id != 0 && !e.Preparing && e.Ready == null && picture.CanRemake && frame > e.KeepUntil && e.Scene != scene)
                     {
                         // Kept by something but not drawn for a while: drawn again, it is made again.
-                        Raylib.UnloadTexture(e.Texture);
+                        gpu.Unload(e.Texture);
                         Bytes -= e.Bytes;
                         e.Texture = default;
                         e.Bytes = 0;
@@ -340,7 +376,7 @@ internal sealed class TextureCache : IDisposable
                 if (e.Preparing) continue; // its worker still holds it; next sweep
                 if (e.Texture.Id != 0)
                 {
-                    Raylib.UnloadTexture(e.Texture);
+                    gpu.Unload(e.Texture);
                     Bytes -= e.Bytes;
                 }
                 e.Texture = default;
@@ -352,6 +388,40 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Textures and bytes let go at the last scene change, for the log.</summary>
+    public (int Textures, long Bytes) LastLetGo { get; private set; }
+
+    /// <summary>
+    /// Lets go of the textures only the scenes before drew (the scene now open does not place
+    /// them, has not drawn them and nobody asked for them since it was being made). After the
+    /// frame is drawn, so no texture goes that a frame still draws; a picture drawn again later
+    /// is made again, as one let go for being idle is.
+    /// </summary>
+    private void LetGoOfLastScene()
+    {
+        int n = 0;
+        long bytes = 0;
+        lock (gate)
+        {
+            lastSceneLeft = false;
+            foreach (var e in entries)
+            {
+                if (e.Texture.Id == 0 || e.Preparing || e.Ready != null || e.Scene == scene || e.Asked >= scene) continue;
+                gpu.Unload(e.Texture);
+                Bytes -= e.Bytes;
+                bytes += e.Bytes;
+                n++;
+                e.Texture = default;
+                e.Bytes = 0;
+                e.Width = 0;
+            }
+        }
+        LastLetGo = (n, bytes);
+        if (n > 0)
+            log?.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"textures: {n} that only the scenes before drew let go ({bytes / 1048576.0:0.0} MB)"));
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -359,7 +429,7 @@ internal sealed class TextureCache : IDisposable
             foreach (var e in entries)
             {
                 if (e.Picture.TryGetTarget(out var p)) p.BackendHandle = null;
-                if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                if (e.Texture.Id != 0) gpu.Unload(e.Texture);
                 e.Ready?.Dispose();
             }
             entries.Clear();

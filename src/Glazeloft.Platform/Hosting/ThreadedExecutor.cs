@@ -8,9 +8,13 @@ public sealed class ThreadedExecutor : IWorkExecutor
 {
     private readonly Dictionary<string, EventThread> queues = new(StringComparer.Ordinal);
 
-    /// <summary>A couple of cores are left for the frame loop and the GPU driver.</summary>
+    /// <summary>
+    /// A couple of cores are left for the frame loop and the GPU driver; more than four workers
+    /// made scenes no readier (the frame takes a few textures at a time) while each held a picture
+    /// being painted, at up to twice its size, at the walk's busiest moments.
+    /// </summary>
     public ThreadedExecutor(int? poolThreads = null) =>
-        Pool = new WorkerPool(poolThreads ?? Math.Clamp(Environment.ProcessorCount - 2, 1, 6));
+        Pool = new WorkerPool(poolThreads ?? Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
 
     public WorkerPool Pool { get; }
 

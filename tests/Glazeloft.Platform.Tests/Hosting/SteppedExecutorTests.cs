@@ -90,4 +90,35 @@ public class ThreadedExecutorTests
         Assert.True(work.Finish(TimeSpan.FromSeconds(60)));
         Assert.Equal(20, pieces);
     }
+
+    [Fact]
+    public void PoolThreadsStartOnlyForWorkNoFreeThreadTakesAndEndWhenIdle()
+    {
+        var pool = new WorkerPool(3, idle: TimeSpan.FromSeconds(1));
+        Assert.Equal(0, pool.Running);
+
+        // Pieces one after another, each done before the next: one thread does them all.
+        for (int i = 0; i < 5; i++)
+        {
+            using var done = new ManualResetEventSlim();
+            pool.Post(done.Set);
+            Assert.True(done.Wait(TimeSpan.FromSeconds(60)));
+            SpinWait.SpinUntil(() => pool.Pending == 0, TimeSpan.FromSeconds(60));
+        }
+        Assert.Equal(1, pool.Running);
+
+        // Pieces that wait for each other need a thread each, up to the pool's size.
+        using var go = new ManualResetEventSlim();
+        int ran = 0;
+        for (int i = 0; i < 6; i++) pool.Post(() => { go.Wait(TimeSpan.FromSeconds(60)); Interlocked.Increment(ref ran); });
+        Assert.Equal(3, pool.Running);
+        go.Set();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref ran) == 6, TimeSpan.FromSeconds(60)));
+
+        // Idle, they end; work posted afterwards still runs.
+        Assert.True(SpinWait.SpinUntil(() => pool.Running == 0, TimeSpan.FromSeconds(60)), $"{pool.Running} threads still running");
+        using var after = new ManualResetEventSlim();
+        pool.Post(after.Set, isUrgent: true);
+        Assert.True(after.Wait(TimeSpan.FromSeconds(60)));
+    }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 
 namespace Glazeloft.Platform.Storage;
@@ -78,9 +77,13 @@ public static partial class OwnFiles
         }
     }
 
-    /// <summary>"NAME.PID-RANDOM.tmp" beside the file.</summary>
+    /// <summary>
+    /// "NAME.PID-RANDOM.tmp" beside the file. The random part (24 hex digits of a new GUID) comes
+    /// from the system's own secure source: asking the cryptography library for it loaded that
+    /// whole library, several megabytes held for nothing else.
+    /// </summary>
     public static string TemporaryName(string file) =>
-        file + "." + Environment.ProcessId + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)) + TempSuffix;
+        file + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..24] + TempSuffix;
 
     /// <summary>
     /// Replaces the file (see <see cref="ReplaceTarget"/>) with the bytes: written to a new

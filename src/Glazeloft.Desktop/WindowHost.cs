@@ -160,10 +160,12 @@ internal static class WindowHost
             if (collectIn > 0 && --collectIn == 0)
             {
                 // What the last scene used is only weakly held now: let it go (and its textures with
-                // it) now, not whenever the heap next fills up, and give the memory back once the
-                // collection is through. It runs in the background beside the frames: a blocking,
-                // compacting one stalled the frame by ten to twenty milliseconds.
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+                // it) now, not whenever the heap next fills up, and give the memory back. The live
+                // heap is a few megabytes, so compacting all of it, large arrays too, takes a few
+                // milliseconds of a frame the scene change holds still anyway; without it the
+                // holes the pictures' and sounds' big arrays left stayed committed, more than the
+                // live heap itself.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 giveBackIn = 30;
             }
             if (giveBackIn > 0 && --giveBackIn == 0) world.Work.Post(NativeHeap.GiveBack);

@@ -255,7 +255,6 @@ internal sealed class TextureCache : IDisposable
                 return;
             }
             var (w, h) = Sized(picture, width);
-            bool full = (w, h) == (picture.Width, picture.Height);
             bool mipmaps = (long)w * h * 4 < MipmapsBelow;
             made = new TextureData(w, h, mipmaps);
             // Textures at the size the window shows them are kept for the next run, so a launch
@@ -263,8 +262,10 @@ internal sealed class TextureCache : IDisposable
             string variant = $"texture {w}x{h}" + (mipmaps ? " mipmapped" : "");
             if (!(natural && picture.Derived?.ReadInto(variant, made.All, w * 4) == true))
             {
-                // Painted straight at the size shown when there is nothing to shrink from: sharper and quicker.
-                if (full || picture.HasPixels || picture.Derived?.PaintInto(made.Pointer, w, h) != true)
+                // Painted straight into the buffer the GPU is handed, at the size shown, when there is
+                // nothing to shrink from: sharper and quicker, and at full size no straight-alpha copy
+                // is made only to be premultiplied again.
+                if (picture.HasPixels || picture.Derived?.PaintInto(made.Pointer, w, h) != true)
                     PixelOps.FirstLevel(picture.Pixels, picture.Width, picture.Height, made);
                 PixelOps.SmallerLevels(made);
                 if (natural) picture.Derived?.Write(variant, made.All, w * 4);

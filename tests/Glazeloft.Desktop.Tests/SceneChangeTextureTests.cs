@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Glazeloft.Desktop.Tests;
 
-/// <summary>What a scene change lets go of, on a stand-in GPU that records what it is sent.</summary>
+/// <summary>What textures are sent and let go, on a stand-in GPU that records what it is sent.</summary>
 public class SceneChangeTextureTests
 {
     private sealed class RecordingGpu : TextureCache.IGpu
@@ -14,11 +14,15 @@ public class SceneChangeTextureTests
         public readonly Dictionary<uint, string> Names = new();
         public readonly HashSet<uint> Live = new();
 
-        public Texture2D Load(Image image)
+        /// <summary>The first level of every texture sent, as it was handed over.</summary>
+        public readonly List<byte[]> Sent = new();
+
+        public unsafe Texture2D Load(Image image)
         {
+            Sent.Add(new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray());
             uint id = next++;
             Live.Add(id);
-            string name = ByWidth[image.Width];
+            string name = ByWidth.GetValueOrDefault(image.Width, "?");
             Events.Add("load " + name);
             Names[id] = name;
             return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps };
@@ -90,5 +94,50 @@ public class SceneChangeTextureTests
         cache.KeepForScene(new[] { shared, ahead, stage });
         cache.Sweep();
         Assert.Equal((1, "unload sprite"), (cache.LastLetGo.Textures, gpu.Events[^1]));
+    }
+
+    /// <summary>Paints a known premultiplied pattern (half-transparent pixels among them) at any size.</summary>
+    private sealed class PatternPainter : IDerivedPixels
+    {
+        public int Painted;
+
+        public bool ReadInto(string variant, Span<byte> into, int rowBytes) => false;
+        public void Write(string variant, ReadOnlySpan<byte> data, int rowBytes) { }
+
+        public unsafe bool PaintInto(nint premultiplied, int width, int height)
+        {
+            Painted++;
+            Pattern(new Span<byte>((void*)premultiplied, width * height * 4));
+            return true;
+        }
+
+        public static void Pattern(Span<byte> into)
+        {
+            for (int i = 0; i < into.Length; i += 4)
+            {
+                byte a = (byte)(i * 37 % 256);
+                (into[i], into[i + 1], into[i + 2], into[i + 3]) = ((byte)(a / 2), (byte)(a / 3), (byte)(a / 5), a);
+            }
+        }
+    }
+
+    [Fact]
+    public void APaintedPictureShownAtItsFullSizeGoesUpAsPaintedWithoutItsOwnPixelsBeingMade()
+    {
+        var work = new SteppedExecutor();
+        var gpu = new RecordingGpu();
+        var cache = new TextureCache(work, null, gpu) { ScreenScale = 1f };
+        var painter = new PatternPainter();
+        int made = 0;
+        var picture = new Picture(16, 12, () => { made++; return new byte[16 * 12 * 4]; }, 1f, "painted") { Derived = painter };
+
+        Assert.False(cache.TryTexture(picture, 16, out _));
+        work.Finish(TimeSpan.FromSeconds(5));
+        Assert.True(cache.TryTexture(picture, 16, out _));
+
+        var expected = new byte[16 * 12 * 4];
+        PatternPainter.Pattern(expected);
+        Assert.Equal((1, 0), (painter.Painted, made));
+        Assert.Equal(expected, Assert.Single(gpu.Sent)); // premultiplied, in RGBA order, byte for byte
     }
 }

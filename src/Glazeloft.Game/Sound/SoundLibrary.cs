@@ -70,9 +70,15 @@ internal static class SoundLibrary
         return new SoundClip(path, () =>
         {
             int count = Known();
-            if (count >= 0 && cache.Read(AssetDiskCache.Kind.Sound, path, version.Value, count, Synth.Rate, count * sizeof(float)) is { } bytes)
-                return MemoryMarshal.Cast<byte, float>(bytes).ToArray();
             float[] samples;
+            if (count >= 0)
+            {
+                // Read straight into the samples: a byte copy beside them left a hole the size of
+                // the tune in the heap.
+                samples = new float[count];
+                if (cache.ReadInto(AssetDiskCache.Kind.Sound, path, version.Value, count, Synth.Rate, MemoryMarshal.AsBytes(samples.AsSpan())))
+                    return samples;
+            }
             try { samples = make(); }
             catch (Exception e)
             {

@@ -153,6 +153,20 @@ public sealed class AssetDiskCacheTests : IDisposable
     }
 
     [Fact]
+    public void ASoundMadeOnceIsReadFromDiskByTheNextLaunchSampleForSample()
+    {
+        string data = Path.Combine(root, "data");
+        float[] made;
+        using (var first = HeadlessGame.Start(new HeadlessOptions(DataFolder: data)))
+            made = first.World.Resources.Load<Glazeloft.Platform.Audio.SoundClip>(Glazeloft.Game.Sound.GameSounds.Bounce)!.Samples;
+        using var second = HeadlessGame.Start(new HeadlessOptions(DataFolder: data));
+        var clip = second.World.Resources.Load<Glazeloft.Platform.Audio.SoundClip>(Glazeloft.Game.Sound.GameSounds.Bounce)!;
+        Assert.Equal(made.Length, clip.SampleCount); // known from the file before the samples are read
+        Assert.Equal(made, clip.Samples);
+        Assert.Equal(1, second.World.Service<AssetDiskCache>().Hits);
+    }
+
+    [Fact]
     public void APicturePaintedOnceIsReadFromDiskByTheNextLaunchAndADamagedCopyIsPaintedAgain()
     {
         string data = Path.Combine(root, "data");

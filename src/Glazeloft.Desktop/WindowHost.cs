@@ -117,8 +117,11 @@ internal static class WindowHost
         var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? NewStats(renderer) : null;
         int collectIn = 3; // the first scene too: what start-up made and dropped goes
         int giveBackIn = 0;
+        // Once the scene's pictures and sounds are made (nothing left for the workers), what their
+        // making dropped goes too, so the heap stands at what the scene holds while it plays.
+        bool collectWhenSettled = true;
         // A few frames on, nothing refers to the old scene's pictures any more (the last drawn frame did).
-        world.SceneLoaded += _ => collectIn = 3;
+        world.SceneLoaded += _ => (collectIn, collectWhenSettled) = (3, true);
 
         var loop = new GameLoop(world, renderer);
         bool pauseInBackground = world.Settings.GetBool("window.pauseInBackground", true);
@@ -165,6 +168,12 @@ internal static class WindowHost
                 // milliseconds of a frame the scene change holds still anyway; without it the
                 // holes the pictures' and sounds' big arrays left stayed committed, more than the
                 // live heap itself.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                giveBackIn = 30;
+            }
+            else if (collectWhenSettled && collectIn == 0 && giveBackIn == 0 && !renderer.Holding && world.Work.Pending == 0)
+            {
+                collectWhenSettled = false;
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 giveBackIn = 30;
             }

@@ -24,10 +24,15 @@ internal static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: its own habits
     }
 
-    /// <summary>Hands freed memory back to the system (after a scene change let the old scene go).</summary>
+    /// <summary>
+    /// Hands freed memory back to the system (after a scene change let the old scene go). The
+    /// drawing library's letter shapes go too: a scene's texts are drawn as it opens, and the next
+    /// scene's are other words, sizes and outlines.
+    /// </summary>
     public static void GiveBack()
     {
         SkiaSharp.SKGraphics.PurgeResourceCache();
+        SkiaSharp.SKGraphics.PurgeFontCache();
         if (!OperatingSystem.IsLinux()) return;
         try { malloc_trim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }

@@ -75,6 +75,7 @@ internal static class SoakBench
             Console.WriteLine(passed
                 ? "soak: passed: the heap, the pictures, sounds, tweens and timers came back, and the scenes left were collected"
                 : $"soak: FAILED:{(heapBack ? "" : $" the heap grew by {growth} bytes")}{(countsBack ? "" : " the counts did not come back")}{(collected ? "" : $" {alive} objects of scenes left are still alive")}");
+            Measure.Goal("soak", "heap-back counts-back collected", heapBack, countsBack, collected);
             return passed;
         }
         finally

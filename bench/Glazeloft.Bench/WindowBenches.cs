@@ -121,6 +121,9 @@ internal static class WindowBenches
     }
 
     /// <summary>Main-thread work a frame (not the wait for the next) with 100 stickers of the kinds in turn on the decoration table, a few seconds after it settled; the bare table beside it.</summary>
+    /// <summary>More rounds than the others: a frame's work on a shared machine varies more from run to run than its memory does.</summary>
+    private const int StickerRounds = 5;
+
     [Benchmark("stickers")]
     private static bool Stickers()
     {
@@ -135,7 +138,7 @@ internal static class WindowBenches
             string[] Args(int n, bool stats) => new[] { "--data", data, "--scene", "DecorationScene", "--set", $"debug.stickers={n}", "--seconds", Text(stats ? seconds : 4) }
                 .Concat(stats ? new[] { "--stats" } : Array.Empty<string>()).ToArray();
             Child.Game(Args(100, stats: false)).Exit(Limit); // the stickers' pictures painted into the cache
-            for (int r = 0; r < Rounds; r++)
+            for (int r = 0; r < StickerRounds; r++)
             {
                 var game = Child.Game(Args(100, stats: true));
                 many.Add(Measure.Median(Settled(game, "work-ms-p50")));
@@ -149,7 +152,7 @@ internal static class WindowBenches
             Measure.Remove(data);
         }
         double m = Measure.Median(many), n0 = Measure.Median(none);
-        Console.WriteLine($"stickers: rounds={Rounds} {Shipped.Programs} stickers=100-of-six-kinds-in-turn all-work-ms={Measure.List(many, "0.00")} bare-table-all-work-ms={Measure.List(none, "0.00")}");
+        Console.WriteLine($"stickers: rounds={StickerRounds} {Shipped.Programs} stickers=100-of-six-kinds-in-turn all-work-ms={Measure.List(many, "0.00")} bare-table-all-work-ms={Measure.List(none, "0.00")}");
         Console.WriteLine($"stickers: bare-table-work-ms={Measure.F(n0)}");
         Console.WriteLine($"stickers: work-ms={Measure.F(m)}");
         Measure.Goal("stickers", "work-ms<=6", Measure.AtMost(m, 6));

@@ -79,9 +79,10 @@ public sealed class DecorationScene : StageController, IFrameUpdate
     }
 
     /// <summary>
-    /// For measuring a crowded table: this many stickers laid on the candy as the scene opens, the
-    /// kinds taken in turn (so no two neighbours in drawing order share a picture) and each kind's
-    /// choices in turn. A setting for developers ("--set debug.stickers=100"), not in any menu.
+    /// For measuring a crowded table: this many stickers laid on the candy as the scene opens, of
+    /// every kind alike, each kind's choices in turn (each kind lies in a layer of its own, so no two
+    /// stickers drawn one after the other share a picture). A setting for developers
+    /// ("--set debug.stickers=100"), not in any menu.
     /// </summary>
     public const string ManyStickersSetting = "debug.stickers";
 

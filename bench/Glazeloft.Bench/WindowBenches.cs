@@ -12,6 +12,9 @@ namespace Glazeloft.Bench;
 internal static class WindowBenches
 {
     private const int Rounds = 3;
+
+    /// <summary>The game's figures in its log, without their overlay drawn over the window (the peer draws none).</summary>
+    private static readonly string[] StatsArgs = { "--stats", "--set", "debug.statsOverlay=false" };
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
 
     /// <summary>The process's CPU per frame on the still main menu against the peer drawing one full-screen picture a frame, both at 60 frames a second.</summary>
@@ -30,7 +33,7 @@ internal static class WindowBenches
             Child.Game(new[] { "--data", data, "--scene", "MainMenuScene", "--seconds", "3" }).Exit(Limit);
             for (int r = 0; r < Rounds; r++)
             {
-                game.Add(Measure.Median(Settled(Child.Game(new[] { "--data", data, "--scene", "MainMenuScene", "--seconds", Text(seconds), "--stats" }), "cpu-ms-per-frame")));
+                game.Add(Measure.Median(Settled(Child.Game(["--data", data, "--scene", "MainMenuScene", "--seconds", Text(seconds), .. StatsArgs]), "cpu-ms-per-frame")));
                 peer.Add(Measure.Median(Settled(Child.Peer(new[] { "picture", Text(seconds) }), "cpu-ms-per-frame")));
             }
         }
@@ -68,7 +71,7 @@ internal static class WindowBenches
             Child.Game(new[] { "--data", data, "--seconds", "12" }).Exit(Limit);
             for (int r = 0; r < Rounds; r++)
             {
-                var game = Child.Game(new[] { "--data", data, "--seconds", "20", "--stats" });
+                var game = Child.Game(["--data", data, "--seconds", "20", .. StatsArgs]);
                 game.Exit(Limit);
                 var last = Stats.Reports(game).LastOrDefault() ?? throw new InvalidOperationException("the game printed no figures: " + Tail(game));
                 if (Stats.Word(last, "scene") is { } scene and not "MainMenuScene")
@@ -136,7 +139,7 @@ internal static class WindowBenches
         try
         {
             string[] Args(int n, bool stats) => new[] { "--data", data, "--scene", "DecorationScene", "--set", $"debug.stickers={n}", "--seconds", Text(stats ? seconds : 4) }
-                .Concat(stats ? new[] { "--stats" } : Array.Empty<string>()).ToArray();
+                .Concat(stats ? StatsArgs : Array.Empty<string>()).ToArray();
             Child.Game(Args(100, stats: false)).Exit(Limit); // the stickers' pictures painted into the cache
             for (int r = 0; r < StickerRounds; r++)
             {
@@ -196,7 +199,7 @@ internal static class WindowBenches
                 var data = Measure.Temp("walk");
                 try
                 {
-                    var game = Child.Game(WalkArgs(data, cache).Append("--stats"));
+                    var game = Child.Game(WalkArgs(data, cache).Concat(StatsArgs));
                     game.Exit(Limit);
                     if (game.ExitCode != 0) throw new InvalidOperationException($"the walk failed ({game.ExitCode}): " + Tail(game));
                     var s = Stats.Summary(game) ?? throw new InvalidOperationException("the walk printed no summary: " + Tail(game));

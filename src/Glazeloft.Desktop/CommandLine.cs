@@ -22,6 +22,9 @@ internal sealed class CommandLine
     /// <summary>The setting --stats turns on: frame and memory figures in the log, and in a corner of the window.</summary>
     public const string StatsKey = "debug.stats";
 
+    /// <summary>Off, "--stats" only logs its figures: the benchmarks measure the window without the overlay's own drawing in it.</summary>
+    public const string StatsOverlayKey = "debug.statsOverlay";
+
     public static readonly string[] AdModes = { "normal", "fill", "fail", "off" };
 
     public bool Headless { get; private set; }

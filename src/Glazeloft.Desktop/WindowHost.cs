@@ -115,6 +115,7 @@ internal static class WindowHost
         var pacing = new Pacing();
         pacing.Apply(world.Host);
         var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? NewStats(renderer) : null;
+        bool overlay = world.Settings.GetBool(CommandLine.StatsOverlayKey, true);
         int collectIn = 3; // the first scene too: what start-up made and dropped goes
         int giveBackIn = 0;
         // Once the scene's pictures and sounds are made (nothing left for the workers), what their
@@ -133,7 +134,11 @@ internal static class WindowHost
         while (!Raylib.WindowShouldClose() && !world.Host.QuitRequested && !signals.Stopping(world))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats = stats == null ? NewStats(renderer) : null;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                stats = stats == null ? NewStats(renderer) : null;
+                overlay = true;
+            }
             keeper.Track();
             resizes.Apply(world.Clock.UnscaledTime);
             var (pixelsWide, pixelsHigh) = WindowView.Pixels;
@@ -148,7 +153,7 @@ internal static class WindowHost
             if (renderer.Holding) renderer.RenderHeld();
             else loop.Step(now - last);
             long stepped = Stopwatch.GetTimestamp();
-            renderer.Overlay = stats?.Latest;
+            renderer.Overlay = overlay ? stats?.Latest : null;
             renderer.Present();
             long presented = Stopwatch.GetTimestamp();
             stats?.Presented(renderer.Holding, world.ActiveScene);

@@ -123,10 +123,15 @@ internal static class WindowBenches
         return true;
     }
 
-    /// <summary>Main-thread work a frame (not the wait for the next) with 100 stickers of the kinds in turn on the decoration table, a few seconds after it settled; the bare table beside it.</summary>
     /// <summary>More rounds than the others: a frame's work on a shared machine varies more from run to run than its memory does.</summary>
     private const int StickerRounds = 5;
 
+    /// <summary>
+    /// Main-thread work a frame (not the wait for the next) with 100 stickers of every kind, each
+    /// kind's choices in turn, on the decoration table, one of them sliding round the candy as under
+    /// a child's finger (so every frame has something to draw), a few seconds after the table
+    /// settled. Beside it: one sticker sliding on a bare candy, and the 100 lying still.
+    /// </summary>
     [Benchmark("stickers")]
     private static bool Stickers()
     {
@@ -134,29 +139,34 @@ internal static class WindowBenches
         Shipped.Prepare();
         const int seconds = 15;
         var many = new List<double>();
-        var none = new List<double>();
+        var one = new List<double>();
+        var still = new List<double>();
         var data = Measure.AcceptedData("stickers");
         try
         {
-            string[] Args(int n, bool stats) => new[] { "--data", data, "--scene", "DecorationScene", "--set", $"debug.stickers={n}", "--seconds", Text(stats ? seconds : 4) }
-                .Concat(stats ? StatsArgs : Array.Empty<string>()).ToArray();
-            Child.Game(Args(100, stats: false)).Exit(Limit); // the stickers' pictures painted into the cache
+            string[] Args(int n, bool slide, bool stats) =>
+            [
+                "--data", data, "--scene", "DecorationScene", "--set", $"debug.stickers={n}", "--set", $"debug.stickerSlides={(slide ? "true" : "false")}",
+                "--seconds", Text(stats ? seconds : 4), .. stats ? StatsArgs : [],
+            ];
+            Child.Game(Args(100, slide: false, stats: false)).Exit(Limit); // the stickers' pictures painted into the cache
             for (int r = 0; r < StickerRounds; r++)
             {
-                var game = Child.Game(Args(100, stats: true));
+                var game = Child.Game(Args(100, slide: true, stats: true));
                 many.Add(Measure.Median(Settled(game, "work-ms-p50")));
-                if (game.Last("decoration: laid 100 stickers") == null)
-                    throw new InvalidOperationException("the game did not lay the stickers out (a build without the setting debug.stickers?): " + Tail(game));
-                none.Add(Measure.Median(Settled(Child.Game(Args(0, stats: true)), "work-ms-p50")));
+                if (game.Last("decoration: laid 100 stickers") is not { } laid || !laid.Contains("the last one sliding", StringComparison.Ordinal))
+                    throw new InvalidOperationException("the game did not lay the stickers out with one sliding (a build without the settings debug.stickers and debug.stickerSlides?): " + Tail(game));
+                one.Add(Measure.Median(Settled(Child.Game(Args(1, slide: true, stats: true)), "work-ms-p50")));
+                still.Add(Measure.Median(Settled(Child.Game(Args(100, slide: false, stats: true)), "work-ms-p50")));
             }
         }
         finally
         {
             Measure.Remove(data);
         }
-        double m = Measure.Median(many), n0 = Measure.Median(none);
-        Console.WriteLine($"stickers: rounds={StickerRounds} {Shipped.Programs} stickers=100-of-six-kinds-in-turn all-work-ms={Measure.List(many, "0.00")} bare-table-all-work-ms={Measure.List(none, "0.00")}");
-        Console.WriteLine($"stickers: bare-table-work-ms={Measure.F(n0)}");
+        double m = Measure.Median(many);
+        Console.WriteLine($"stickers: rounds={StickerRounds} {Shipped.Programs} stickers=100-of-six-kinds-one-sliding all-work-ms={Measure.List(many, "0.00")} one-sliding-all-work-ms={Measure.List(one, "0.00")} still-100-all-work-ms={Measure.List(still, "0.00")}");
+        Console.WriteLine($"stickers: one-sliding-work-ms={Measure.F(Measure.Median(one))} still-100-work-ms={Measure.F(Measure.Median(still))}");
         Console.WriteLine($"stickers: work-ms={Measure.F(m)}");
         Measure.Goal("stickers", "work-ms<=6", Measure.AtMost(m, 6));
         return true;

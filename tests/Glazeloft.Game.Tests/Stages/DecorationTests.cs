@@ -388,4 +388,19 @@ public sealed class DecorationTests
         Assert.Equal(4, Enumerable.Range(1, 4).Select(i => stars.GetChild(i).Get<Image>()!.Picture).Distinct().Count());
         Assert.Contains(g.World.Log.Lines, l => l.StartsWith("decoration: laid 20 stickers", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void WithTheSlidingSettingTheLastStickerLaidKeepsGoingRoundTheCandyAndTheOthersStay()
+    {
+        using var g = ShellPlay.Launch(null, (DecorationScene.ManyStickersSetting, "7"), (DecorationScene.SlidingStickerSetting, "true"));
+        ShellPlay.ToMenu(g);
+        ShellPlay.OpenStage(g, Constants.DecorationScene);
+        var stickers = new List<DecorationSubItem>();
+        Candy(g).Owner.FindAllInChildren(stickers);
+        var before = stickers.Select(s => s.Transform.Position).ToList();
+        g.Step(1.0);
+        var moved = stickers.Where((s, i) => Vector3.Distance(s.Transform.Position, before[i]) > 1).ToList();
+        // The seventh sticker is the second of the first kind.
+        Assert.Equal(ShellPlay.Obj(g, LayerName(GameArt.StickerFolders[0])).GetChild(2), Assert.Single(moved).Owner);
+    }
 }

@@ -81,10 +81,18 @@ public sealed class DecorationScene : StageController, IFrameUpdate
     /// <summary>
     /// For measuring a crowded table: this many stickers laid on the candy as the scene opens, of
     /// every kind alike, each kind's choices in turn (each kind lies in a layer of its own, so no two
-    /// stickers drawn one after the other share a picture). A setting for developers
-    /// ("--set debug.stickers=100"), not in any menu.
+    /// stickers drawn one after the other share a picture). With <see cref="SlidingStickerSetting"/>
+    /// on, the last one laid keeps sliding round the candy, as under a child's finger, so that
+    /// every frame has something new to draw. Settings for developers ("--set debug.stickers=100
+    /// --set debug.stickerSlides=true"), not in any menu.
     /// </summary>
     public const string ManyStickersSetting = "debug.stickers";
+    public const string SlidingStickerSetting = "debug.stickerSlides";
+
+    /// <summary>How far from the candy's middle the sliding sticker goes round, and how many times a second.</summary>
+    private const float SlideRadius = 70f, SlidesPerSecond = 0.25f;
+
+    private SceneObject? sliding;
 
     private void LayOutMany(int count)
     {
@@ -97,7 +105,9 @@ public sealed class DecorationScene : StageController, IFrameUpdate
             kind.PlaceCopy(kind.respectiveItem!, 2 + i / kinds.Count % choices);
             PlaceNewCopy(kind);
         }
-        Log.Write($"decoration: laid {count} stickers on the candy ({ManyStickersSetting})");
+        if (World!.Settings.GetBool(SlidingStickerSetting, false) && kinds[(count - 1) % kinds.Count].respectiveItem?.Parent is { ChildCount: > 1 } layer)
+            sliding = layer.GetChild(layer.ChildCount - 1);
+        Log.Write($"decoration: laid {count} stickers on the candy ({ManyStickersSetting}){(sliding != null ? ", the last one sliding" : "")}");
     }
 
     protected override void OnDestroyed()
@@ -225,6 +235,12 @@ public sealed class DecorationScene : StageController, IFrameUpdate
 
     public void OnFrame()
     {
+        if (sliding is { IsDestroyed: false } && candy != null)
+        {
+            float a = (float)Clock.UnscaledTime * MathF.Tau * SlidesPerSecond;
+            var middle = candy.Owner.Transform.Position;
+            sliding.Transform.Position = new Vector3(middle.X + SlideRadius * MathF.Cos(a), middle.Y + SlideRadius * MathF.Sin(a), sliding.Transform.Position.Z);
+        }
         float k = 1 - MathF.Exp(-CategoryEasePerSecond * (float)Clock.UnscaledDeltaTime);
         for (int i = 0; i < categories.Count; i++)
         {

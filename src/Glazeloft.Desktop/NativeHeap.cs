@@ -14,7 +14,6 @@ internal static partial class NativeHeap
     /// <summary>Before any worker starts: few allocator arenas, and big buffers straight from (and back to) the system.</summary>
     public static void Tune()
     {
-        SkiaSharp.SKGraphics.SetResourceCacheTotalByteLimit(4L << 20);
         if (!OperatingSystem.IsLinux()) return;
         try
         {
@@ -23,6 +22,13 @@ internal static partial class NativeHeap
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: its own habits
     }
+
+    /// <summary>
+    /// The drawing library's caches kept small. Called where the world is made, before its first
+    /// painting: the library is large, and loading it on the window's thread would hold the
+    /// window back.
+    /// </summary>
+    public static void LimitDrawingCaches() => SkiaSharp.SKGraphics.SetResourceCacheTotalByteLimit(4L << 20);
 
     /// <summary>
     /// Hands freed memory back to the system (after a scene change let the old scene go). The

@@ -20,41 +20,74 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private static SoftwareMixer? feeding;
 
     private readonly SoftwareMixer mixer = new(Rate);
+    private readonly Log log;
+    private readonly object gate = new();
     private AudioStream stream;
-    private bool open;
+    private bool open, closed;
+    private Thread? opening;
 
-    public RaylibAudioOutput(Log log)
+    /// <summary>Opens the sound device before it returns.</summary>
+    public RaylibAudioOutput(Log log) : this(log, openNow: true) { }
+
+    private RaylibAudioOutput(Log log, bool openNow)
     {
-        try
-        {
-            // A machine without a sound card is an ordinary case: the line below says so plainly,
-            // in place of the library's own warning and the system sound library's error printing.
-            SoundLibraryQuiet.Apply();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            try { Raylib.InitAudioDevice(); }
-            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
-            if (Raylib.IsAudioDeviceReady())
-            {
-                stream = Raylib.LoadAudioStream(Rate, 32, 1);
-                feeding = mixer;
-                mixer.ClockDriven = false;
-                Raylib.SetAudioStreamCallback(stream, &Fill);
-                Raylib.PlayAudioStream(stream);
-                open = true;
-                log.Write("audio: sound device ready");
-            }
-            else log.Write("audio: no sound device, the game plays silently");
-        }
-        catch (Exception e)
-        {
-            mixer.ClockDriven = true;
-            log.Write(LogLevel.Warning, $"audio: sound device failed, the game plays silently: {e.Message}");
-        }
+        this.log = log;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
+        if (openNow) OpenDevice();
+    }
+
+    /// <summary>
+    /// Sound that starts at once while the device opens on a thread of its own: finding the sound
+    /// system (loading its libraries, asking its server) takes longer than a frame, and the first
+    /// picture should not wait for it. Until the card pulls the mix the voices run on the clock, so
+    /// a sound started meanwhile is heard from where it has got to.
+    /// </summary>
+    public static RaylibAudioOutput OpenInBackground(Log log)
+    {
+        var output = new RaylibAudioOutput(log, openNow: false);
+        output.opening = new Thread(output.OpenDevice) { IsBackground = true, Name = "sound device" };
+        output.opening.Start();
+        return output;
+    }
+
+    /// <summary>Waits until the device is open or known to be missing (at once when it opened on the constructor's thread).</summary>
+    public bool WaitUntilOpened(TimeSpan timeout) => opening?.Join(timeout) ?? true;
+
+    private void OpenDevice()
+    {
+        lock (gate)
+        {
+            if (closed) return;
+            try
+            {
+                // A machine without a sound card is an ordinary case: the line below says so plainly,
+                // in place of the library's own warning and the system sound library's error printing.
+                SoundLibraryQuiet.Apply();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try { Raylib.InitAudioDevice(); }
+                finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+                if (Raylib.IsAudioDeviceReady())
+                {
+                    stream = Raylib.LoadAudioStream(Rate, 32, 1);
+                    feeding = mixer;
+                    mixer.ClockDriven = false;
+                    Raylib.SetAudioStreamCallback(stream, &Fill);
+                    Raylib.PlayAudioStream(stream);
+                    open = true;
+                    log.Write("audio: sound device ready");
+                }
+                else log.Write("audio: no sound device, the game plays silently");
+            }
+            catch (Exception e)
+            {
+                mixer.ClockDriven = true;
+                log.Write(LogLevel.Warning, $"audio: sound device failed, the game plays silently: {e.Message}");
+            }
+        }
     }
 
     /// <summary>Whether a sound card pulls the mix (false: silent, clock-driven voices).</summary>
-    public bool DeviceReady => open;
+    public bool DeviceReady => Volatile.Read(ref open);
 
     public SoftwareMixer Mixer => mixer;
 
@@ -85,19 +118,25 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (!open) return;
-        open = false;
-        mixer.ClockDriven = true;
-        try
+        // A device still opening is let finish first, so it is never left open behind the game.
+        if (opening is { } t && t != Thread.CurrentThread) t.Join(TimeSpan.FromSeconds(10));
+        lock (gate)
         {
-            Raylib.StopAudioStream(stream);
-            Raylib.UnloadAudioStream(stream);
-            if (feeding == mixer) feeding = null;
-            Raylib.CloseAudioDevice();
-        }
-        catch (Exception)
-        {
-            // Closing at exit: nothing left to tell.
+            closed = true;
+            if (!open) return;
+            open = false;
+            mixer.ClockDriven = true;
+            try
+            {
+                Raylib.StopAudioStream(stream);
+                Raylib.UnloadAudioStream(stream);
+                if (feeding == mixer) feeding = null;
+                Raylib.CloseAudioDevice();
+            }
+            catch (Exception)
+            {
+                // Closing at exit: nothing left to tell.
+            }
         }
     }
 }

@@ -246,6 +246,7 @@ internal static class WindowHost
     private static (GameWorld World, RaylibRenderer Renderer, double Ms, string? SceneError) Boot(DataPaths paths, CommandLine cl, int width, int height, ThreadedExecutor work)
     {
         var clock = Stopwatch.StartNew();
+        NativeHeap.LimitDrawingCaches();
         SkiaTextRasterizer.FindFontsAhead();
         var world = GameBoot.CreateWorld(paths, cl.Seed, new Screen(width, height), cl.Settings, work: work);
         var renderer = new RaylibRenderer(world) { LayerEnabled = world.Settings.GetBool("render.layer", true) };
@@ -273,7 +274,7 @@ internal static class WindowHost
         world.Service<Glazeloft.Platform.Input.GamepadInput>().Source = new RaylibGamepads();
         world.Service<ScreenCapture>().Reader = renderer;
         world.Screen.Dpi = ScreenDpi();
-        world.Audio = new RaylibAudioOutput(world.Log);
+        world.Audio = RaylibAudioOutput.OpenInBackground(world.Log);
         // The wrapper lets the window pause sound without undoing a pause the game asked for.
         world.Audio = new HostPausableAudio(world.Audio);
     }

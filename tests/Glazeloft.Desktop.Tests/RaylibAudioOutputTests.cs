@@ -8,11 +8,14 @@ public class RaylibAudioOutputTests
 {
     // Runs with or without a sound card: with one, the card must pull the mix; without, the
     // voices must still end on time and nothing may throw.
-    [Fact]
-    public void Overlapping_voices_play_and_end_with_or_without_a_sound_card()
+    // In the background, the voices start before the device is known to be there at all.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Overlapping_voices_play_and_end_with_or_without_a_sound_card(bool openInBackground)
     {
         var log = new Log(null, echoToConsole: false);
-        using var output = new RaylibAudioOutput(log);
+        using var output = openInBackground ? RaylibAudioOutput.OpenInBackground(log) : new RaylibAudioOutput(log);
         var tone = new SoundClip("tone", Enumerable.Range(0, 4410).Select(i => MathF.Sin(i * 0.06f) * 0.3f).ToArray());
         int a = output.Start(tone, 1f, loop: false);
         int b = output.Start(tone, 0.5f, loop: false);
@@ -32,6 +35,18 @@ public class RaylibAudioOutputTests
         if (output.DeviceReady) Assert.True(output.Mixer.FramesMixed >= 4410);
         output.Stop(loop);
         Assert.False(output.IsPlaying(loop));
-        Assert.Contains(log.Lines, l => l.StartsWith("audio:"));
+        Assert.True(output.WaitUntilOpened(TimeSpan.FromSeconds(10)));
+        Assert.Single(log.Lines, l => l.StartsWith("audio:"));
+    }
+
+    [Fact]
+    public void A_device_still_opening_when_the_game_closes_is_closed_too()
+    {
+        var log = new Log(null, echoToConsole: false);
+        var output = RaylibAudioOutput.OpenInBackground(log);
+        output.Dispose();
+        Assert.True(output.WaitUntilOpened(TimeSpan.FromSeconds(10)));
+        Assert.False(output.DeviceReady);
+        output.Dispose(); // twice, as the exit handler does after the window
     }
 }

@@ -38,8 +38,126 @@ internal sealed unsafe class TextureData : IDisposable
     }
 }
 
+/// <summary>
+/// The window's frame read back from the GPU on the frame's thread, as it stands: its rows bottom
+/// first, as GPUs keep them, and its alpha as drawing left it. <see cref="TakePixels"/> makes them
+/// a picture's pixels (top row first, every pixel opaque) once, on whichever thread asks first,
+/// and frees the read-back.
+/// </summary>
+internal sealed unsafe class ReadBack : IDisposable
+{
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+
+    private readonly object gate = new();
+    private readonly bool topFirst;
+    private void* data;
+    private byte[]? pixels;
+
+    private ReadBack(void* data, int width, int height, bool topFirst)
+    {
+        this.data = data;
+        Width = width;
+        Height = height;
+        this.topFirst = topFirst;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>How frames are read back here, for the log.</summary>
+    public static string How => ReadPixels.Function != null ? "the driver's own read, put right off the frame" : "the window library's read, put right at once";
+
+    /// <summary>Reads the window's frame back (the frame's thread only, the batch drawn).</summary>
+    public static ReadBack OfWindow(int width, int height)
+    {
+        if (ReadPixels.Function is not null and var read)
+        {
+            void* into = NativeMemory.Alloc((nuint)width * (nuint)height * 4);
+            ((delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)read)(0, 0, width, height, Rgba, UnsignedByte, into);
+            return new ReadBack(into, width, height, topFirst: false);
+        }
+        // Without the driver's own entry: the library's read, which puts rows and alpha right itself.
+        return new ReadBack(Raylib_cs.Rlgl.ReadScreenPixels(width, height), width, height, topFirst: true);
+    }
+
+    /// <summary>The picture's pixels; the same array every time.</summary>
+    public byte[] TakePixels()
+    {
+        lock (gate)
+        {
+            if (pixels != null) return pixels;
+            var made = new byte[Width * Height * 4];
+            var read = new ReadOnlySpan<byte>(data, made.Length);
+            if (topFirst) read.CopyTo(made);
+            PixelOps.OpaqueTopFirst(topFirst ? made : read, Width, Height, made, turn: !topFirst);
+            Free();
+            return pixels = made;
+        }
+    }
+
+    private void Free()
+    {
+        if (data == null) return;
+        if (topFirst) Raylib_cs.Raylib.MemFree(data); // the window library's own allocation
+        else NativeMemory.Free(data);
+        data = null;
+    }
+
+    public void Dispose()
+    {
+        lock (gate) Free();
+    }
+
+    /// <summary>
+    /// The driver's glReadPixels, as the window library itself calls it where the library shows
+    /// its pointer; else as the system's GL library exports it (a function every GL has had from
+    /// the start). Null when neither is found.
+    /// </summary>
+    private static class ReadPixels
+    {
+        public static readonly void* Function = Find();
+
+        private static void* Find()
+        {
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib) &&
+                NativeLibrary.TryGetExport(raylib, "glad_glReadPixels", out var slot) && *(void**)slot != null)
+                return *(void**)slot;
+            foreach (var name in SystemLibraries())
+                if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glReadPixels", out var f)) return (void*)f;
+            return null;
+        }
+
+        private static string[] SystemLibraries() =>
+            OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0"];
+    }
+}
+
 internal static class PixelOps
 {
+    /// <summary>Rows turned round (bottom first to top first) unless told otherwise, and every pixel made fully opaque.</summary>
+    public static void OpaqueTopFirst(ReadOnlySpan<byte> bottomFirst, int width, int height, Span<byte> into, bool turn = true)
+    {
+        int row = width * 4;
+        if (turn)
+            for (int y = 0; y < height; y++)
+                bottomFirst.Slice((height - 1 - y) * row, row).CopyTo(into.Slice(y * row, row));
+        // Pixels are R, G, B, A in memory: alpha is the top byte of each little-endian word.
+        var words = MemoryMarshal.Cast<byte, uint>(into[..(row * height)]);
+        const uint Opaque = 0xFF000000;
+        if (!BitConverter.IsLittleEndian)
+        {
+            for (int i = 3; i < row * height; i += 4) into[i] = 255;
+            return;
+        }
+        var mask = new System.Numerics.Vector<uint>(Opaque);
+        int n = System.Numerics.Vector<uint>.Count, at = 0;
+        for (; at + n <= words.Length; at += n)
+            (new System.Numerics.Vector<uint>(words[at..]) | mask).CopyTo(words[at..]);
+        for (; at < words.Length; at++) words[at] |= Opaque;
+    }
+
     /// <summary>How many levels a mipmapped texture of that size has, down to 1x1.</summary>
     public static int Levels(int w, int h)
     {

@@ -46,6 +46,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private int planWidth, planHeight;
     private bool firstFrame = true;
     private bool sceneOpened;
+    private bool coverHoldsFrame; // the cover has the last frame of the scene before, for the hold
 
     /// <summary>A still window is drawn again after this many frames kept, as a window that was covered may have lost its pixels.</summary>
     private const int RedrawStillEvery = 30;
@@ -166,7 +167,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             (planWidth, planHeight) = (screen.Width, screen.Height);
         }
         plan.Update(list, LayerEnabled);
-        if (sceneOpened && cover.Id != 0 && !firstFrame)
+        if (sceneOpened && coverHoldsFrame && !firstFrame)
         {
             // A scene's first frame: its pictures were fetched ahead while the scene before played,
             // but those asked for only now (and any not done yet) come a few a frame while the old
@@ -209,7 +210,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             return;
         }
         Holding = false;
-        ReleaseCover();
+        coverHoldsFrame = false;
         DrawFrame(start, missing > 0 ? FrameWait : TimeSpan.Zero);
     }
 
@@ -318,16 +319,65 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         PaintKept();
         if (!FrameOpen || firstFrame || Holding) return;
         var screen = world.Screen;
-        if (cover.Id == 0 || cover.Texture.Width != screen.Width || cover.Texture.Height != screen.Height)
-        {
-            ReleaseCover();
-            cover = ColourTarget(screen.Width, screen.Height);
-        }
+        CoverAtScreenSize(screen);
         Raylib.BeginTextureMode(cover);
         DrawAgain(screen);
         Raylib.EndTextureMode();
         WindowView.Apply(); // the library puts its own view back
+        coverHoldsFrame = true;
         if (heldFrameShots != null) SaveHeldFrameShots(heldFrameShots);
+    }
+
+    /// <summary>
+    /// The screen-sized texture that holds the scene before on screen and takes the photos: made
+    /// once (again only when the window's size changed) and kept, so neither a scene change nor a
+    /// photo makes one in its frame.
+    /// </summary>
+    private void CoverAtScreenSize(Screen screen)
+    {
+        if (cover.Id != 0 && cover.Texture.Width == screen.Width && cover.Texture.Height == screen.Height) return;
+        ReleaseCover();
+        cover = ColourTarget(screen.Width, screen.Height);
+    }
+
+    /// <summary>Whether <see cref="Prime"/> has run.</summary>
+    public bool Primed { get; private set; }
+
+    /// <summary>
+    /// Once, in a frame of the first scene after the first picture is on screen: does once what the
+    /// first scene change and the first photo would otherwise do for the first time in their own
+    /// frames: makes the cover, draws the frame into it and reads it back (the driver builds its
+    /// code for each the first time), and has the executor encode a small photo (the encoder's
+    /// first use). Nothing on screen changes.
+    /// </summary>
+    public unsafe void Prime()
+    {
+        if (Primed || !FrameOpen) return;
+        Primed = true;
+        coverHoldsFrame = false;
+        var screen = world.Screen;
+        Rlgl.DrawRenderBatchActive();
+        CoverAtScreenSize(screen);
+        Raylib.BeginTextureMode(cover);
+        DrawAgain(screen);
+        Raylib.EndTextureMode();
+        WindowView.Apply();
+        var (w, h) = WindowView.Pixels;
+        using (ReadBack.OfWindow(w, h)) { }
+        world.Log.Write($"photos: read back through {ReadBack.How}");
+        var capture = world.Service<ScreenCapture>();
+        world.Work.Post(() => capture.EncodeJpeg(new Picture(8, 8, new byte[8 * 8 * 4], 2f, "primer"), Glazeloft.Game.Photo.ScreenShotScript.JpegQuality));
+        if (heldFrameShots != null)
+        {
+            var photo = ReadFrame(_ => false);
+            // The same frame the way photos were read before: by the window library, rows and alpha put right at once.
+            Rlgl.DrawRenderBatchActive();
+            Clear(partList!);
+            DrawWhole(partList!, screen);
+            var before = ReadFrame();
+            DrawAgain(screen);
+            SaveShots(heldFrameShots, ("photo.png", photo), ("photo-read-at-once.png", before));
+        }
     }
 
     private void ShowCover()
@@ -340,7 +390,12 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Setting for developers: a folder where the first scene change leaves the frame as drawn and as the held cover shows it again.</summary>
+    /// <summary>
+    /// Setting for developers: a folder where the first scene change leaves the frame as drawn and
+    /// as the held cover shows it again ("drawn.png", "held.png"), and a photo of the first scene's
+    /// second frame as it is taken and as the window library reads it in one go ("photo.png",
+    /// "photo-read-at-once.png").
+    /// </summary>
     public const string HeldFrameShotsSetting = "debug.heldFrameShots";
 
     private string? heldFrameShots;
@@ -352,14 +407,18 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private void SaveHeldFrameShots(string folder)
     {
         heldFrameShots = null;
+        var drawn = ReadFrame();
+        ShowCover();
+        SaveShots(folder, ("drawn.png", drawn), ("held.png", ReadFrame()));
+    }
+
+    private void SaveShots(string folder, params (string Name, Picture Picture)[] shots)
+    {
         var capture = world.Service<ScreenCapture>();
         try
         {
-            var drawn = ReadFrame();
-            ShowCover();
-            var held = ReadFrame();
             Directory.CreateDirectory(folder);
-            foreach (var (name, picture) in new[] { ("drawn.png", drawn), ("held.png", held) })
+            foreach (var (name, picture) in shots)
                 if (capture.EncodePng(picture) is { } png) File.WriteAllBytes(Path.Combine(folder, name), png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -581,8 +640,10 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     }
 
     /// <summary>
-    /// The frame without the roots of some layers: drawn alone, in full, over the open frame and
-    /// read back; then the frame is drawn again as it was, so the window still shows everything.
+    /// The frame without the roots of some layers (a photo): drawn alone, in full, over the open
+    /// frame and read back; then the frame is drawn again as it was, so the window still shows
+    /// everything. The frame's thread only draws and reads: turning the rows round and making
+    /// every pixel opaque happen on the executor, and whoever reads the picture first waits for that.
     /// </summary>
     public Picture ReadFrame(Predicate<int> leaveOutLayer)
     {
@@ -594,8 +655,11 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         Rlgl.DrawRenderBatchActive();
         Clear(partList);
         DrawWhole(partList, screen);
-        var picture = ReadFrame();
+        var (w, h) = WindowView.Pixels;
+        var read = ReadBack.OfWindow(w, h);
         DrawAgain(screen);
+        var picture = new Picture(w, h, read.TakePixels, 2f, "capture");
+        world.Work.Post(() => _ = picture.Pixels, urgent: true);
         return picture;
     }
 

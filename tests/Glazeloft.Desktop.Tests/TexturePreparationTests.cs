@@ -36,4 +36,23 @@ public class TexturePreparationTests
         Assert.Equal((8 * 8 * 4, 1), (shrunk.Length, shrunk.Levels));
         Assert.All(shrunk.All.ToArray(), b => Assert.Equal(255, b));
     }
+
+    // Widths that leave words over after the wide steps, and one row alone.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    [InlineData(13, 3)]
+    public void AFrameReadBackIsTurnedTopFirstAndMadeOpaque(int w, int h)
+    {
+        var bottomFirst = new byte[w * h * 4];
+        for (int i = 0; i < bottomFirst.Length; i++) bottomFirst[i] = (byte)(i * 7 + 1);
+        var into = new byte[bottomFirst.Length];
+        PixelOps.OpaqueTopFirst(bottomFirst, w, h, into);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w * 4; x++)
+            {
+                byte expected = x % 4 == 3 ? (byte)255 : bottomFirst[(h - 1 - y) * w * 4 + x];
+                Assert.Equal(expected, into[y * w * 4 + x]);
+            }
+    }
 }

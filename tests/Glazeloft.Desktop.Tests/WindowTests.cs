@@ -50,7 +50,7 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [WindowFact]
-    public void WhileANewSceneWaitsForItsPicturesTheWindowShowsTheSceneBeforeAsItWasDrawn()
+    public void WhileANewSceneWaitsForItsPicturesTheWindowShowsTheSceneBeforeAsItWasDrawnAndAPhotoIsTheFrameOnScreen()
     {
         var data = Directory.CreateTempSubdirectory("glazeloft-held-").FullName;
         try
@@ -82,6 +82,15 @@ public class WindowTests(VirtualDisplay display)
                 for (int x = 0; x < 1280; x += 2)
                     if (!Close(Rgb(drawn, x, y), Rgb(held, x, y))) differ++;
             Assert.True(differ < 640 * 360 / 200, $"{differ} of {640 * 360} sampled pixels differ between the frame and the held cover");
+
+            // A photo's rows and alpha are put right off the frame: the same pixels, to the last bit,
+            // as the window library's read that does it at once.
+            var photo = Read("photo.png");
+            var before = Read("photo-read-at-once.png");
+            Assert.Equal((1280, 720), (photo.Width, photo.Height));
+            Assert.Contains(Enumerable.Range(0, 720), y => !Close(Rgb(photo, 640, y), Rgb(photo, 0, 0)));
+            Assert.True(before.Pixels.AsSpan().SequenceEqual(photo.Pixels), "the photo differs from the frame read at once");
+            if (OperatingSystem.IsLinux()) Assert.Contains("photos: read back through the driver's own read", output);
         }
         finally
         {

@@ -62,4 +62,19 @@ grep -q "scene loaded: FinalScene" "$log" || fail "the scripted player never rea
 photos=$(find "$profile/Pictures/Glazeloft" -name '*.jpg' -size +1k 2>/dev/null | wc -l)
 [ "$photos" -ge 1 ] || fail "no photo in Pictures\\Glazeloft"
 [ ! -e "$profile/.config" ] && [ ! -e "$profile/.local" ] || fail "files were left in Linux dot-folders of the Windows profile"
-echo "play-under-wine.sh: the Windows package played from the splash to home in $seconds s under $(wine --version): $photos photo(s) in Pictures\\Glazeloft, preferences in AppData\\Roaming\\Glazeloft, log in AppData\\Local\\Glazeloft"
+# Every language's texts are drawn with real letters: a wine prefix has fonts for Latin letters
+# only, so a Japanese and an Arabic font are installed in it, as a Windows machine has them, and
+# the game must find them for the characters its own font lacks.
+fonts="$WINEPREFIX/drive_c/windows/Fonts"
+for f in /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf; do
+  [ -f "$f" ] || fail "$f is missing on this machine (Debian's fonts-droid-fallback and fonts-dejavu-core)"
+  cp "$f" "$fonts/"
+  name=$(basename "$f" .ttf)
+  wine reg add 'HKLM\Software\Microsoft\Windows NT\CurrentVersion\Fonts' /v "$name (TrueType)" /t REG_SZ /d "$(basename "$f")" /f >/dev/null 2>&1 || fail "could not register $name in the wine prefix"
+done
+wineserver -w
+mkdir -p "$work/sheets"
+wine "$work/game/Glazeloft/Glazeloft.exe" --data 'C:\glazeloft-sheets-data' --text-sheet "$(winepath -w "$work/sheets")" >"$work/sheets.txt" 2>&1 || fail "--text-sheet failed ($(tail -n 5 "$work/sheets.txt"))"
+grep -q "text-sheet: languages=[0-9]* texts=[0-9]* misfits=0 " "$work/sheets.txt" || fail "some texts have missing letters or do not fit under Windows: $(grep text-sheet: "$work/sheets.txt")"
+
+echo "play-under-wine.sh: the Windows package played from the splash to home in $seconds s under $(wine --version): $photos photo(s) in Pictures\\Glazeloft, preferences in AppData\\Roaming\\Glazeloft, log in AppData\\Local\\Glazeloft; every language drawn with real letters"

@@ -110,15 +110,50 @@ public sealed class FontSet
             {
                 var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
                 var asked = SKFontManager.Default.MatchCharacter(null, style, language != null ? new[] { language } : Array.Empty<string>(), character);
-                if (asked != null && Has(asked, character))
-                {
-                    found = asked;
-                    fallbacks.Add(asked);
-                }
+                if (asked != null && Has(asked, character)) found = asked;
+                // Some font managers answer no match for characters a font on the machine does have
+                // (an old Windows without the system fallback, wine): then ask for the usual fonts by name.
+                found ??= FromKnownFamilies(character, bold);
+                if (found != null) fallbacks.Add(found);
             }
             byCharacter[(character, bold)] = found;
             return found ?? main;
         }
+    }
+
+    // Fonts that come with Windows, macOS and the common Linux desktops and cover the scripts the
+    // game's languages use, roughly from the widest to the narrowest.
+    private static readonly string[] KnownFamilies =
+    {
+        "Segoe UI", "Arial", "Tahoma", "Yu Gothic UI", "Yu Gothic", "Meiryo", "MS Gothic", "Microsoft YaHei", "Malgun Gothic",
+        "Segoe UI Symbol", "Hiragino Sans", "Hiragino Kaku Gothic ProN", "Geeza Pro", "Helvetica Neue",
+        "Noto Sans", "Noto Sans CJK JP", "Noto Sans Arabic", "Droid Sans Fallback", "DejaVu Sans",
+    };
+
+    private static readonly Lazy<SKTypeface[]>[] knownFaces =
+    {
+        new(() => Installed(SKFontStyle.Normal)), new(() => Installed(SKFontStyle.Bold)),
+    };
+
+    private static SKTypeface[] Installed(SKFontStyle style)
+    {
+        var found = new List<SKTypeface>();
+        foreach (var family in KnownFamilies)
+        {
+            // A manager may answer an unknown name with its default face: keep only the family asked for.
+            var face = SKFontManager.Default.MatchFamily(family, style);
+            if (face != null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase) && !found.Any(f => f.FamilyName == face.FamilyName))
+                found.Add(face);
+        }
+        return found.ToArray();
+    }
+
+    /// <summary>The first of the usual fonts installed here that has the character, or null.</summary>
+    internal static SKTypeface? FromKnownFamilies(int character, bool bold)
+    {
+        foreach (var face in knownFaces[bold ? 1 : 0].Value)
+            if (Has(face, character)) return face;
+        return null;
     }
 
     /// <summary>True when the face has its own glyph for the character.</summary>

@@ -39,6 +39,10 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private readonly FramePlan plan = new();
     private readonly TextureCache textures;
     private uint[] ids = new uint[256];
+    private TextureSheets.Cell?[] cells = new TextureSheets.Cell?[256];
+
+    /// <summary>Setting: small pictures share texture sheets (on unless "render.sheets" is off).</summary>
+    public const string SheetsSetting = "render.sheets";
     private RenderTexture2D layer;
     private RenderTexture2D cover;
     private long holdUntil;
@@ -52,6 +56,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     private const int RedrawStillEvery = 30;
 
     private uint[] shownIds = new uint[256];
+    private TextureSheets.Cell?[] shownCells = new TextureSheets.Cell?[256];
     private int shownCount;
     private bool shownIsList;
     private string? shownOverlay;
@@ -64,6 +69,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         this.world = world;
         textures = new TextureCache(world.Work, world.Log);
         textures.ScreenScale = world.Screen.Scale;
+        if (world.Settings.GetBool(SheetsSetting, true)) textures.Sheets = TextureSheets.ForWindow();
         world.SceneLoaded += _ => SceneOpened();
         var shots = world.Settings.Get(HeldFrameShotsSetting);
         if (shots.Length > 0) heldFrameShots = shots;
@@ -253,6 +259,8 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         if (!shownIsList || !plan.SameAsLast || plan.LayerChanged || focusChanged || world.Host.TargetFrameRate <= 0 ||
             Overlay != shownOverlay || keptInARow >= RedrawStillEvery || shownCount != list.Count) return false;
         if (!ids.AsSpan(0, list.Count).SequenceEqual(shownIds.AsSpan(0, list.Count))) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (!ReferenceEquals(cells[i], shownCells[i])) return false;
         keptInARow++;
         return true;
     }
@@ -278,8 +286,13 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
         }
         Draw(list, screen, inLayer: false);
-        if (shownIds.Length < list.Count) shownIds = new uint[ids.Length];
+        if (shownIds.Length < list.Count)
+        {
+            shownIds = new uint[ids.Length];
+            shownCells = new TextureSheets.Cell?[ids.Length];
+        }
         ids.AsSpan(0, list.Count).CopyTo(shownIds);
+        cells.AsSpan(0, list.Count).CopyTo(shownCells);
         shownCount = list.Count;
         shownIsList = missing == 0;
     }
@@ -294,7 +307,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     /// <summary>Pictures of the built frame still without a texture, handing ready ones to the GPU until the deadline.</summary>
     private int CountMissing(long uploadUntil)
     {
-        if (ids.Length < list.Count) ids = new uint[Math.Max(list.Count, ids.Length * 2)];
+        GrowIds();
         var items = list.Items;
         int missing = 0;
         for (int i = 0; i < items.Length; i++)
@@ -302,6 +315,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             var picture = items[i].Picture;
             if (plan.IsHidden(i) || picture == null) continue;
             if (!textures.TryTexture(picture, WantedWidth(items[i], picture), out ids[i], upload: Stopwatch.GetTimestamp() < uploadUntil)) missing++;
+            cells[i] = TextureCache.CellOf(picture);
         }
         return missing;
     }
@@ -452,7 +466,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     /// <summary>Finds the textures of the visible quads, waiting up to the limit for those still being prepared; how many are still missing.</summary>
     private int FindTextures(TimeSpan wait)
     {
-        if (ids.Length < list.Count) ids = new uint[Math.Max(list.Count, ids.Length * 2)];
+        GrowIds();
         var items = list.Items;
         long deadline = Stopwatch.GetTimestamp() + (long)(wait.TotalSeconds * Stopwatch.Frequency);
         int missing;
@@ -465,15 +479,24 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
                 if (plan.IsHidden(i) || picture == null)
                 {
                     ids[i] = 0;
+                    cells[i] = null;
                     continue;
                 }
                 if (!textures.TryTexture(picture, WantedWidth(items[i], picture), out ids[i])) missing++;
+                cells[i] = TextureCache.CellOf(picture);
             }
             long left = deadline - Stopwatch.GetTimestamp();
             if (missing == 0 || left <= 0) break;
             textures.WaitForPrepared(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
         }
         return missing;
+    }
+
+    private void GrowIds()
+    {
+        if (ids.Length >= list.Count) return;
+        ids = new uint[Math.Max(list.Count, ids.Length * 2)];
+        cells = new TextureSheets.Cell?[ids.Length];
     }
 
     /// <summary>Texels across the picture that would meet one a window pixel, as the quad is drawn now.</summary>
@@ -532,14 +555,20 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         {
             ref readonly var it = ref items[i];
             uint texture = white;
+            TextureSheets.Cell? cell = null;
             if (whole)
             {
                 if (it.Picture != null && !textures.TryTexture(it.Picture, WantedWidth(it, it.Picture), out texture)) continue;
+                if (it.Picture != null) cell = TextureCache.CellOf(it.Picture);
             }
             else
             {
                 if (plan.IsHidden(i) || plan.InLayer(i) != inLayer) continue;
-                if (it.Picture != null) texture = ids[i];
+                if (it.Picture != null)
+                {
+                    texture = ids[i];
+                    cell = cells[i];
+                }
                 if (texture == 0) continue; // not ready yet
             }
             if (it.Clip != clip)
@@ -553,6 +582,13 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             byte a = ToByte(col.A);
             byte r = ToByte(col.R * col.A), g = ToByte(col.G * col.A), b = ToByte(col.B * col.A);
             float u0 = it.Uv.X, v0 = it.Uv.Y, u1 = it.Uv.X + it.Uv.Width, v1 = it.Uv.Y + it.Uv.Height;
+            if (cell != null)
+            {
+                u0 = cell.U + u0 * cell.ScaleU;
+                u1 = cell.U + u1 * cell.ScaleU;
+                v0 = cell.V + v0 * cell.ScaleV;
+                v1 = cell.V + v1 * cell.ScaleV;
+            }
 
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
@@ -682,7 +718,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
 
     public void Dispose()
     {
-        world.Log.Write($"drawing: frames-drawn={FramesDrawn} frames-kept={FramesKept}");
+        world.Log.Write($"drawing: frames-drawn={FramesDrawn} frames-kept={FramesKept} sheets={textures.Sheets?.SheetCount ?? 0}");
         if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
         layer = default;
         ReleaseCover();

@@ -47,6 +47,7 @@ internal sealed class TextureCache : IDisposable
         public int Width;
         public int Wanted;
         public TextureData? Ready;
+        public TextureSheets.Cell? Cell;
         public bool Preparing;
         public bool Failed;
         public bool Urgent;
@@ -110,15 +111,33 @@ internal sealed class TextureCache : IDisposable
         get { lock (gate) return entries.Count(e => e.Texture.Id != 0); }
     }
 
-    /// <summary>Bytes of GPU memory the textures take, mipmaps included.</summary>
-    public long Bytes { get; private set; }
+    /// <summary>Bytes of GPU memory the textures take, mipmaps included, the sheets' whole.</summary>
+    public long Bytes => ownBytes + (Sheets?.Bytes ?? 0);
+
+    private long ownBytes;
+
+    /// <summary>Where small pictures go instead of textures of their own; null: every picture has its own.</summary>
+    public TextureSheets? Sheets { get; set; }
+
+    /// <summary>The picture's place in a sheet, when its texture is one (its texture coordinates then need mapping into the cell).</summary>
+    public static TextureSheets.Cell? CellOf(Picture picture) => (picture.BackendHandle as Entry)?.Cell;
+
+    /// <summary>Lets a texture go: its own, or its place in a sheet.</summary>
+    private void Free(Entry e)
+    {
+        if (e.Cell is { } cell) Sheets?.Release(cell);
+        else gpu.Unload(e.Texture);
+        e.Cell = null;
+    }
 
     /// <summary>Adds the shape of every texture on the GPU now (for "--stats").</summary>
     public void AddShapes(List<TextureShape> into)
     {
         lock (gate)
             foreach (var e in entries)
-                if (e.Texture.Id != 0) into.Add(new TextureShape(e.Texture.Width, e.Texture.Height, e.Texture.Mipmaps, Target: false));
+                if (e.Texture.Id != 0 && e.Cell == null) into.Add(new TextureShape(e.Texture.Width, e.Texture.Height, e.Texture.Mipmaps, Target: false));
+        for (int i = 0; i < (Sheets?.SheetCount ?? 0); i++)
+            into.Add(new TextureShape(TextureSheets.Size, TextureSheets.Size, PixelOps.Levels(TextureSheets.Size, TextureSheets.Size), Target: false));
     }
 
     /// <summary>Notes the time of the frame, for letting go of textures nothing draws (call once a frame).</summary>
@@ -325,16 +344,21 @@ internal sealed class TextureCache : IDisposable
             Mipmaps = ready.Levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        var texture = gpu.Load(image);
+        // Small pictures share sheets, so quads of different ones still draw in one go.
+        var cell = e.Picture.TryGetTarget(out var picture) && picture.SharesTexture ? Sheets?.Place(ready) : null;
+        var texture = cell != null
+            ? new Texture2D { Id = cell.Texture, Width = ready.Width, Height = ready.Height, Mipmaps = ready.Levels, Format = PixelFormat.UncompressedR8G8B8A8 }
+            : gpu.Load(image);
         if (e.Texture.Id != 0)
         {
-            gpu.Unload(e.Texture);
-            Bytes -= e.Bytes;
+            Free(e);
+            ownBytes -= e.Bytes;
         }
         e.Texture = texture;
-        e.Bytes = ready.Length;
+        e.Cell = cell;
+        e.Bytes = cell != null ? 0 : ready.Length; // a sheet counts once, whole
         e.Width = ready.Width;
-        Bytes += e.Bytes;
+        ownBytes += e.Bytes;
         Uploads++;
         UploadTicks += Stopwatch.GetTimestamp() - start;
     }
@@ -366,8 +390,8 @@ internal sealed class TextureCache : IDisposable
                     if (e.Texture.Id != 0 && !e.Preparing && e.Ready == null && picture.CanRemake && frame > e.KeepUntil && e.Scene != scene)
                     {
                         // Kept by something but not drawn for a while: drawn again, it is made again.
-                        gpu.Unload(e.Texture);
-                        Bytes -= e.Bytes;
+                        Free(e);
+                        ownBytes -= e.Bytes;
                         e.Texture = default;
                         e.Bytes = 0;
                         e.Width = 0;
@@ -377,8 +401,8 @@ internal sealed class TextureCache : IDisposable
                 if (e.Preparing) continue; // its worker still holds it; next sweep
                 if (e.Texture.Id != 0)
                 {
-                    gpu.Unload(e.Texture);
-                    Bytes -= e.Bytes;
+                    Free(e);
+                    ownBytes -= e.Bytes;
                 }
                 e.Texture = default;
                 e.Ready?.Dispose();
@@ -408,8 +432,8 @@ internal sealed class TextureCache : IDisposable
             foreach (var e in entries)
             {
                 if (e.Texture.Id == 0 || e.Preparing || e.Ready != null || e.Scene == scene || e.Asked >= scene) continue;
-                gpu.Unload(e.Texture);
-                Bytes -= e.Bytes;
+                Free(e);
+                ownBytes -= e.Bytes;
                 bytes += e.Bytes;
                 n++;
                 e.Texture = default;
@@ -430,11 +454,13 @@ internal sealed class TextureCache : IDisposable
             foreach (var e in entries)
             {
                 if (e.Picture.TryGetTarget(out var p)) p.BackendHandle = null;
-                if (e.Texture.Id != 0) gpu.Unload(e.Texture);
+                if (e.Texture.Id != 0 && e.Cell == null) gpu.Unload(e.Texture);
+                e.Cell = null;
                 e.Ready?.Dispose();
             }
             entries.Clear();
-            Bytes = 0;
+            ownBytes = 0;
+            Sheets?.Dispose();
         }
     }
 }

@@ -56,3 +56,33 @@ public class TexturePreparationTests
             }
     }
 }
+
+public class TextureSheetPackingTests
+{
+    [Fact]
+    public void PlacesStartOnMultiplesOfEightNeverOverlapAndAPlaceGivenBackIsTakenAgain()
+    {
+        var sheet = new TextureSheets.Sheet();
+        var taken = new List<TextureSheets.Slot>();
+        var sides = new[] { 118, 119, 88, 128, 1, 60 };
+        for (int n = 0; n < 200; n++)
+        {
+            int side = TextureSheets.SlotSide(sides[n % sides.Length]);
+            if (TextureSheets.Take(sheet, side, side) is { } slot) taken.Add(slot);
+        }
+        long used = taken.Sum(s => (long)s.W * s.H);
+        Assert.True(used > TextureSheets.Size * TextureSheets.Size * 6 / 10, $"{taken.Count} pictures take only {used} texels of a sheet");
+        foreach (var s in taken)
+        {
+            Assert.True(s.X % 8 == 0 && s.Y % 8 == 0 && s.X + s.W <= TextureSheets.Size && s.Y + s.H <= TextureSheets.Size, s.ToString());
+            Assert.DoesNotContain(taken, o => !ReferenceEquals(o, s) && o.X < s.X + s.W && s.X < o.X + o.W && o.Y < s.Y + s.H && s.Y < o.Y + o.H);
+        }
+        // Full: a picture finds room only where one was given back, and only one that fits it.
+        int big = TextureSheets.SlotSide(118);
+        Assert.Null(TextureSheets.Take(sheet, big, big));
+        var back = taken.First(s => s.W == big);
+        sheet.Free.Add(back);
+        Assert.Null(TextureSheets.Take(sheet, TextureSheets.SlotSide(128) + 8, big));
+        Assert.Same(back, TextureSheets.Take(sheet, big, big));
+    }
+}

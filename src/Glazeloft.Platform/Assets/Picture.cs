@@ -70,6 +70,12 @@ public sealed class Picture
     /// <summary>Where copies made from this picture may be kept between runs; null when nowhere.</summary>
     public IDerivedPixels? Derived { get; init; }
 
+    /// <summary>
+    /// Drawn in numbers beside other small pictures of its kind (stickers, their thumbnails): a
+    /// backend may keep it in a texture shared with them, so a crowd of them draws in one go.
+    /// </summary>
+    public bool SharesTexture { get; set; }
+
     /// <summary>Opaque handle a backend hangs its GPU copy on; never read by game code.</summary>
     public object? BackendHandle { get; set; }
 

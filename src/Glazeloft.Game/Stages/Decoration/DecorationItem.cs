@@ -204,7 +204,13 @@ public sealed class DecorationItem : Component
         return copy;
     }
 
-    private Picture? Load(string path) => World!.Resources.Load<Picture>(path);
+    /// <summary>A choice's picture; the small ones, a crowd of stickers and their thumbnails, may share textures.</summary>
+    private Picture? Load(string path)
+    {
+        var picture = World!.Resources.Load<Picture>(path);
+        if (picture != null) picture.SharesTexture = true;
+        return picture;
+    }
 
     private static SceneObject? FirstLive(SceneObject parent)
     {

@@ -366,7 +366,9 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     /// </summary>
     public unsafe void Prime()
     {
-        if (Primed || !FrameOpen) return;
+        if (Primed) return;
+        PaintKept(); // a frame kept undrawn is drawn after all, so priming need not wait for the picture to move
+        if (!FrameOpen) return;
         Primed = true;
         coverHoldsFrame = false;
         var screen = world.Screen;

@@ -335,7 +335,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         var screen = world.Screen;
         CoverAtScreenSize(screen);
         Raylib.BeginTextureMode(cover);
-        DrawAgain(screen);
+        DrawAgain(screen, intoTarget: true);
         Raylib.EndTextureMode();
         WindowView.Apply(); // the library puts its own view back
         coverHoldsFrame = true;
@@ -519,8 +519,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             layerHeight = screen.Height;
         }
         Raylib.BeginTextureMode(layer);
-        var c = list.ClearColor;
-        Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
+        Fill(list, screen);
         Draw(list, screen, inLayer: true);
         Raylib.EndTextureMode();
         WindowView.Apply(); // the library puts its own view back
@@ -702,10 +701,11 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     }
 
     /// <summary>The frame last drawn, drawn once more from its quads into whatever is drawn into now.</summary>
-    private void DrawAgain(Screen screen)
+    private void DrawAgain(Screen screen, bool intoTarget = false)
     {
         // The layer covers the whole frame and is copied as it stands, so it needs no clearing first.
         if (plan.UsesLayer && layer.Id != 0) CopyLayer(screen);
+        else if (intoTarget) Fill(list, screen);
         else Clear(list);
         Draw(list, screen, inLayer: false);
     }
@@ -714,6 +714,22 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
     {
         var c = frame.ClearColor;
         Raylib.ClearBackground(new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
+    }
+
+    /// <summary>
+    /// A texture drawn into is filled with the frame's colour by drawing it, never cleared: after a
+    /// clear, the software GL driver kept every texture then drawn into the target until the
+    /// program ended, deleted or not (the splash's background, 6 MB, for the whole run; some
+    /// 17 MB at the busiest moment of a walk through the game). The pixels are the same.
+    /// </summary>
+    private static void Fill(DrawList frame, Screen screen)
+    {
+        var c = frame.ClearColor;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

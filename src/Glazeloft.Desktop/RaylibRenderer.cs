@@ -375,7 +375,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         Rlgl.DrawRenderBatchActive();
         CoverAtScreenSize(screen);
         Raylib.BeginTextureMode(cover);
-        DrawAgain(screen);
+        DrawAgain(screen, intoTarget: true);
         Raylib.EndTextureMode();
         WindowView.Apply();
         var (w, h) = WindowView.Pixels;

@@ -354,35 +354,44 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         cover = ColourTarget(screen.Width, screen.Height);
     }
 
-    /// <summary>Whether <see cref="Prime"/> has run.</summary>
+    /// <summary>Whether <see cref="Prime"/> has done all it does.</summary>
     public bool Primed { get; private set; }
 
+    private bool coverPrimed;
+
     /// <summary>
-    /// Once, in a frame of the first scene after the first picture is on screen: does once what the
-    /// first scene change and the first photo would otherwise do for the first time in their own
-    /// frames: makes the cover, draws the frame into it and reads it back (the driver builds its
-    /// code for each the first time), and has the executor encode a small photo (the encoder's
-    /// first use). Nothing on screen changes.
+    /// In frames of the first scene after the first picture is on screen, one step a frame: does
+    /// once what the first scene change and the first photo would otherwise do for the first time
+    /// in their own frames. First it makes the cover and draws the frame into it (the driver builds
+    /// its code for that the first time) and has the executor encode a small photo (the encoder's
+    /// first use); in the next frame it reads the frame back once (the first read takes about
+    /// twice as long as later ones). Nothing on screen changes.
     /// </summary>
-    public unsafe void Prime()
+    public void Prime()
     {
         if (Primed) return;
         PaintKept(); // a frame kept undrawn is drawn after all, so priming need not wait for the picture to move
         if (!FrameOpen) return;
-        Primed = true;
-        coverHoldsFrame = false;
         var screen = world.Screen;
+        if (!coverPrimed)
+        {
+            coverPrimed = true;
+            coverHoldsFrame = false;
+            Rlgl.DrawRenderBatchActive();
+            CoverAtScreenSize(screen);
+            Raylib.BeginTextureMode(cover);
+            DrawAgain(screen, intoTarget: true);
+            Raylib.EndTextureMode();
+            WindowView.Apply();
+            var capture = world.Service<ScreenCapture>();
+            world.Work.Post(() => capture.EncodeJpeg(new Picture(8, 8, new byte[8 * 8 * 4], 2f, "primer"), Glazeloft.Game.Photo.ScreenShotScript.JpegQuality));
+            return;
+        }
+        Primed = true;
         Rlgl.DrawRenderBatchActive();
-        CoverAtScreenSize(screen);
-        Raylib.BeginTextureMode(cover);
-        DrawAgain(screen, intoTarget: true);
-        Raylib.EndTextureMode();
-        WindowView.Apply();
         var (w, h) = WindowView.Pixels;
         using (ReadBack.OfWindow(w, h)) { }
         world.Log.Write($"photos: read back through {ReadBack.How}");
-        var capture = world.Service<ScreenCapture>();
-        world.Work.Post(() => capture.EncodeJpeg(new Picture(8, 8, new byte[8 * 8 * 4], 2f, "primer"), Glazeloft.Game.Photo.ScreenShotScript.JpegQuality));
         if (heldFrameShots != null)
         {
             var photo = ReadFrame(_ => false);
@@ -408,9 +417,9 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
 
     /// <summary>
     /// Setting for developers: a folder where the first scene change leaves the frame as drawn and
-    /// as the held cover shows it again ("drawn.png", "held.png"), and a photo of the first scene's
-    /// second frame as it is taken and as the window library reads it in one go ("photo.png",
-    /// "photo-read-at-once.png").
+    /// as the held cover shows it again ("drawn.png", "held.png"), and a photo of one of the first
+    /// scene's first frames as it is taken and as the window library reads it in one go
+    /// ("photo.png", "photo-read-at-once.png").
     /// </summary>
     public const string HeldFrameShotsSetting = "debug.heldFrameShots";
 

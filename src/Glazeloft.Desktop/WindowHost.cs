@@ -152,7 +152,7 @@ internal static class WindowHost
             // While the renderer holds the scene before on screen, the game waits for its pictures.
             if (renderer.Holding) renderer.RenderHeld();
             else loop.Step(now - last);
-            // The second frame: the first picture is on screen, and the first scene change and photo are still to come.
+            // From the second frame: the first picture is on screen, and the first scene change and photo are still to come.
             if (!first && !renderer.Primed && !renderer.Holding) renderer.Prime();
             long stepped = Stopwatch.GetTimestamp();
             renderer.Overlay = overlay ? stats?.Latest : null;

@@ -76,54 +76,55 @@ def fat_slices(data):
             (struct.unpack_from(form, data, 8 + i * entry) for i in range(count))]
 
 
+def own_files(folder):
+    """Every file under folder, links left out (they lead to a file listed anyway, or out of it)."""
+    for root, _, files in os.walk(folder):
+        for name in files:
+            path = os.path.join(root, name)
+            if not os.path.islink(path):
+                yield path
+
+
 def macos_thin(arch, folder):
     """A universal library carries every Mac's code, but a bundle made for one kind of Mac only ever
     loads that kind's: each such file becomes its one slice, copied byte for byte, so the slice's own
     code signature still holds."""
     thinned = 0
-    for root, _, files in os.walk(folder):
-        for name in files:
-            path = os.path.join(root, name)
-            if os.path.islink(path):
-                continue
-            with open(path, "rb") as f:
-                data = f.read()
-            slices = fat_slices(data)
-            if not slices:
-                continue
-            mine = [(off, size) for cpu, off, size in slices if cpu == CPU[arch]]
-            if len(mine) != 1:
-                sys.exit(f"{os.path.relpath(path, folder)} has no {arch} code")
-            off, size = mine[0]
-            with open(path + ".thin", "wb") as f:
-                f.write(data[off:off + size])
-            os.chmod(path + ".thin", os.stat(path).st_mode)
-            os.replace(path + ".thin", path)
-            thinned += 1
-            print(f"{os.path.relpath(path, folder)}: {len(data)} bytes, {size} for {arch} alone", file=sys.stderr)
+    for path in own_files(folder):
+        with open(path, "rb") as f:
+            data = f.read()
+        slices = fat_slices(data)
+        if not slices:
+            continue
+        mine = [(off, size) for cpu, off, size in slices if cpu == CPU[arch]]
+        if len(mine) != 1:
+            sys.exit(f"{os.path.relpath(path, folder)} has no {arch} code")
+        off, size = mine[0]
+        with open(path + ".thin", "wb") as f:
+            f.write(data[off:off + size])
+        os.chmod(path + ".thin", os.stat(path).st_mode)
+        os.replace(path + ".thin", path)
+        thinned += 1
+        print(f"{os.path.relpath(path, folder)}: {len(data)} bytes, {size} for {arch} alone", file=sys.stderr)
     print(f"{thinned} universal files made {arch}-only", file=sys.stderr)
 
 
 def macos_minimum(arch, folder):
     best, by = 0, None
     machos = 0
-    for root, _, files in os.walk(folder):
-        for name in files:
-            path = os.path.join(root, name)
-            if os.path.islink(path):
+    for path in own_files(folder):
+        with open(path, "rb") as f:
+            head = f.read(4)
+            if struct.unpack("<I", head.ljust(4, b"\0"))[0] not in (MH_MAGIC_64,) and \
+                    struct.unpack(">I", head.ljust(4, b"\0"))[0] not in (FAT_MAGIC, FAT_MAGIC_64):
                 continue
-            with open(path, "rb") as f:
-                head = f.read(4)
-                if struct.unpack("<I", head.ljust(4, b"\0"))[0] not in (MH_MAGIC_64,) and \
-                        struct.unpack(">I", head.ljust(4, b"\0"))[0] not in (FAT_MAGIC, FAT_MAGIC_64):
-                    continue
-                f.seek(0)
-                data = f.read()
-            for off in image_offsets(data, arch):
-                machos += 1
-                m = thin_minimum(data, off)
-                if m is not None and m > best:
-                    best, by = m, os.path.relpath(path, folder)
+            f.seek(0)
+            data = f.read()
+        for off in image_offsets(data, arch):
+            machos += 1
+            m = thin_minimum(data, off)
+            if m is not None and m > best:
+                best, by = m, os.path.relpath(path, folder)
     if machos == 0 or best == 0:
         sys.exit(f"no {arch} Mach-O file with a minimum macOS under {folder}")
     print(version(best))
@@ -170,17 +171,13 @@ def signature_faults(arch, folder, signed_only):
     """(file, fault) for the arch images under folder whose signature is missing or broken; with
     signed_only, images that carry none are let be (an Intel Mac runs unsigned code)."""
     found = []
-    for root, _, files in os.walk(folder):
-        for name in files:
-            path = os.path.join(root, name)
-            if os.path.islink(path):
-                continue
-            with open(path, "rb") as f:
-                data = f.read()
-            for off in image_offsets(data, arch):
-                fault = signature_fault(data, off)
-                if fault and not (signed_only and fault == "carries no code signature"):
-                    found.append((os.path.relpath(path, folder), fault))
+    for path in own_files(folder):
+        with open(path, "rb") as f:
+            data = f.read()
+        for off in image_offsets(data, arch):
+            fault = signature_fault(data, off)
+            if fault and not (signed_only and fault == "carries no code signature"):
+                found.append((os.path.relpath(path, folder), fault))
     return found
 
 

@@ -333,6 +333,8 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         PaintKept();
         if (!FrameOpen || firstFrame || Holding) return;
         var screen = world.Screen;
+        Rlgl.DrawRenderBatchActive();
+        DriverQueue.Drain(); // else the software driver keeps the old scene's textures (see there)
         CoverAtScreenSize(screen);
         Raylib.BeginTextureMode(cover);
         DrawAgain(screen, intoTarget: true);
@@ -378,6 +380,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             coverPrimed = true;
             coverHoldsFrame = false;
             Rlgl.DrawRenderBatchActive();
+            DriverQueue.Drain();
             CoverAtScreenSize(screen);
             Raylib.BeginTextureMode(cover);
             DrawAgain(screen, intoTarget: true);

@@ -127,7 +127,7 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
                 textures.Request(picture, urgent);
                 break;
             case Glazeloft.Platform.Audio.SoundClip clip when !clip.HasSamples:
-                world.Work.Post(() => _ = clip.Samples, urgent);
+                world.Work.Post(() => _ = clip.Pcm, urgent);
                 break;
         }
     }

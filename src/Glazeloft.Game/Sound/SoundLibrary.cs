@@ -59,8 +59,10 @@ internal static class SoundLibrary
     public static SoundClip? Make(string path, AssetDiskCache cache, Log log)
     {
         if (!makers.TryGetValue(path, out var make)) return null;
-        // Nothing is worked out before it is needed: loading a scene stays cheap.
-        var version = new Lazy<string>(() => cache.VersionOf(make));
+        // Nothing is worked out before it is needed: loading a scene stays cheap. The cache keeps
+        // the 16-bit samples the clip holds; files from builds that kept floats carry another
+        // version, so they are made again, never read as 16-bit.
+        var version = new Lazy<string>(() => Pcm16 + cache.VersionOf(make));
         int? known = null;
         int Known()
         {
@@ -70,20 +72,20 @@ internal static class SoundLibrary
         return new SoundClip(path, () =>
         {
             int count = Known();
-            float[] samples;
+            short[] samples;
             if (count >= 0)
             {
                 // Read straight into the samples: a byte copy beside them left a hole the size of
                 // the tune in the heap.
-                samples = new float[count];
+                samples = new short[count];
                 if (cache.ReadInto(AssetDiskCache.Kind.Sound, path, version.Value, count, Synth.Rate, MemoryMarshal.AsBytes(samples.AsSpan())))
                     return samples;
             }
-            try { samples = make(); }
+            try { samples = SoundClip.ToPcm(make()); }
             catch (Exception e)
             {
                 log.Error($"error: making the sound {path} failed: {e.GetType().Name}: {e.Message}");
-                samples = new float[Math.Max(0, count)];
+                samples = new short[Math.Max(0, count)];
             }
             if (count >= 0 && count != samples.Length) samples = Fit(samples, count);
             cache.Write(AssetDiskCache.Kind.Sound, path, version.Value, samples.Length, Synth.Rate, MemoryMarshal.AsBytes(samples.AsSpan()));
@@ -91,10 +93,13 @@ internal static class SoundLibrary
         }, Synth.Rate, Known);
     }
 
+    /// <summary>What sets the 16-bit files apart from the float ones earlier builds wrote.</summary>
+    internal const string Pcm16 = "pcm16 ";
+
     /// <summary>The promised length wins: a clip never changes length between asking and playing.</summary>
-    private static float[] Fit(float[] samples, int length)
+    private static short[] Fit(short[] samples, int length)
     {
-        var fitted = new float[length];
+        var fitted = new short[length];
         Array.Copy(samples, fitted, Math.Min(length, samples.Length));
         return fitted;
     }

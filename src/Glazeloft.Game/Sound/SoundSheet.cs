@@ -39,7 +39,8 @@ internal static class SoundSheet
     {
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms, Encoding.ASCII);
-        int bytes = clip.Samples.Length * 2;
+        var pcm = clip.Pcm;
+        int bytes = pcm.Length * 2;
         w.Write("RIFF"u8);
         w.Write(36 + bytes);
         w.Write("WAVE"u8);
@@ -53,7 +54,7 @@ internal static class SoundSheet
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(bytes);
-        foreach (var s in clip.Samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
+        foreach (var s in pcm) w.Write(s);
         w.Flush();
         return ms.ToArray();
     }

@@ -1,7 +1,7 @@
 namespace Glazeloft.Platform.Audio;
 
 /// <summary>
-/// Mixes voices into one mono float stream at a fixed rate, for a sound card that asks for
+/// Mixes voices (16-bit clips) into one mono float stream at a fixed rate, for a sound card that asks for
 /// samples from its own thread (<see cref="Mix"/>). Clips at other rates are resampled linearly.
 /// Every call takes one lock, held only while voices change or a buffer is filled. With no
 /// sound card, <see cref="Tick"/> moves the voices on by the clock so they still end on time.
@@ -11,7 +11,7 @@ public sealed class SoftwareMixer : IAudioOutput
     private sealed class Voice
     {
         public int Id;
-        public float[] Samples = Array.Empty<float>();
+        public short[] Samples = Array.Empty<short>();
         public double Position;
         public double Step;
         public float Volume;
@@ -53,14 +53,15 @@ public sealed class SoftwareMixer : IAudioOutput
     public int Start(SoundClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (clip.Samples.Length == 0) return 0;
+        var pcm = clip.Pcm;
+        if (pcm.Length == 0) return 0;
         lock (gate)
         {
             if (voices.Count >= MaxVoices) DropOldest();
             var v = spare.Count > 0 ? spare.Pop() : new Voice();
             v.Id = next++;
             if (next == int.MaxValue) next = 1;
-            v.Samples = clip.Samples;
+            v.Samples = pcm;
             v.Position = 0;
             v.Step = (double)clip.SampleRate / SampleRate;
             v.Volume = Clamp01(volume);
@@ -164,7 +165,8 @@ public sealed class SoftwareMixer : IAudioOutput
             }
             else
             {
-                float vol = v.Volume;
+                // The 16-bit steps become -1 to 1 in the same multiply as the volume.
+                float vol = v.Volume / SoundClip.FullScale;
                 for (int f = 0; f < into.Length; f++)
                 {
                     if (pos >= length)
@@ -180,7 +182,7 @@ public sealed class SoftwareMixer : IAudioOutput
                     int i0 = (int)pos;
                     float frac = (float)(pos - i0);
                     float a = samples[i0];
-                    float b = i0 + 1 < length ? samples[i0 + 1] : v.Loop ? samples[0] : 0f;
+                    float b = i0 + 1 < length ? samples[i0 + 1] : v.Loop ? samples[0] : 0;
                     into[f] += (a + (b - a) * frac) * vol;
                     pos += v.Step;
                 }
@@ -201,7 +203,7 @@ public sealed class SoftwareMixer : IAudioOutput
     {
         var v = voices[index];
         voices.RemoveAt(index);
-        v.Samples = Array.Empty<float>();
+        v.Samples = Array.Empty<short>();
         spare.Push(v);
     }
 

@@ -1,24 +1,33 @@
 namespace Glazeloft.Platform.Audio;
 
 /// <summary>
-/// Mono PCM samples from -1 to 1 at a sample rate. Never changes after it is made. A clip made
-/// from a source makes its samples when they are first read (a worker can do it before the clip is
-/// played); when its length is known beforehand, asking for the length makes nothing.
+/// Mono samples at a sample rate, kept as 16-bit PCM: what the sound card plays in the end, at
+/// half the memory of floats (the menu's tune alone would otherwise take 6.7 MB). Never changes
+/// after it is made. A clip made from a source makes its samples when they are first read (a
+/// worker can do it before the clip is played); when its length is known beforehand, asking for
+/// the length makes nothing.
 /// </summary>
 public sealed class SoundClip
 {
-    private readonly Func<float[]>? source;
+    /// <summary>A sample of 1 (full scale) is this many steps of 16-bit PCM; -1 is one step more, as PCM has it.</summary>
+    public const float FullScale = 32768f;
+
+    private readonly Func<short[]>? source;
     private readonly Func<int>? countSource;
     private readonly object? gate;
-    private float[]? samples;
+    private short[]? pcm;
     private int sampleCount;
 
-    public SoundClip(string name, float[] samples, int sampleRate = 44100)
+    /// <summary>A clip of samples from -1 to 1 (louder ones are clipped).</summary>
+    public SoundClip(string name, float[] samples, int sampleRate = 44100) : this(name, ToPcm(samples), sampleRate) { }
+
+    public SoundClip(string name, short[] pcm, int sampleRate = 44100)
     {
+        ArgumentNullException.ThrowIfNull(pcm);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        this.samples = samples;
-        sampleCount = samples.Length;
+        this.pcm = pcm;
+        sampleCount = pcm.Length;
         SampleRate = sampleRate;
     }
 
@@ -27,7 +36,7 @@ public sealed class SoundClip
     /// length before the samples exist, may know it cheaply (a negative answer: it does not); it
     /// must match what the source makes.
     /// </summary>
-    public SoundClip(string name, Func<float[]> source, int sampleRate = 44100, Func<int>? countSource = null)
+    public SoundClip(string name, Func<short[]> source, int sampleRate = 44100, Func<int>? countSource = null)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
@@ -38,9 +47,25 @@ public sealed class SoundClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>As above, from a source of samples from -1 to 1.</summary>
+    public SoundClip(string name, Func<float[]> source, int sampleRate = 44100, Func<int>? countSource = null)
+        : this(name, () => ToPcm(source() ?? throw new InvalidOperationException($"the source of {name} made no samples")), sampleRate, countSource) { }
+
     public string Name { get; }
-    public float[] Samples => Volatile.Read(ref samples) ?? Make();
-    public bool HasSamples => Volatile.Read(ref samples) != null;
+
+    /// <summary>The samples as 16-bit PCM (made first when they come from a source); the same array every time.</summary>
+    public short[] Pcm => Volatile.Read(ref pcm) ?? Make();
+
+    /// <summary>A copy of the samples from -1 to 1 (for looking at a clip, not for playing it).</summary>
+    public float[] ToFloats()
+    {
+        var from = Pcm;
+        var floats = new float[from.Length];
+        for (int i = 0; i < from.Length; i++) floats[i] = from[i] / FullScale;
+        return floats;
+    }
+
+    public bool HasSamples => Volatile.Read(ref pcm) != null;
     public int SampleRate { get; }
 
     public int SampleCount
@@ -53,7 +78,7 @@ public sealed class SoundClip
             {
                 lock (gate!)
                 {
-                    if (Volatile.Read(ref sampleCount) < 0 && Volatile.Read(ref samples) == null)
+                    if (Volatile.Read(ref sampleCount) < 0 && Volatile.Read(ref pcm) == null)
                     {
                         int known = countSource();
                         if (known >= 0) Volatile.Write(ref sampleCount, known);
@@ -62,7 +87,7 @@ public sealed class SoundClip
                 n = Volatile.Read(ref sampleCount);
                 if (n >= 0) return n;
             }
-            return Samples.Length;
+            return Pcm.Length;
         }
     }
 
@@ -71,18 +96,36 @@ public sealed class SoundClip
     /// <summary>Opaque handle a backend hangs its device copy on.</summary>
     public object? BackendHandle { get; set; }
 
-    private float[] Make()
+    /// <summary>Samples from -1 to 1 as 16-bit PCM, rounded to the nearest step; louder ones (and non-numbers, as silence) clipped.</summary>
+    public static short[] ToPcm(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        ToPcm(samples, pcm);
+        return pcm;
+    }
+
+    /// <summary>As above, into an array at least as long.</summary>
+    public static void ToPcm(ReadOnlySpan<float> samples, Span<short> into)
+    {
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i] * FullScale;
+            into[i] = float.IsNaN(s) ? (short)0 : (short)Math.Clamp(MathF.Round(s), short.MinValue, short.MaxValue);
+        }
+    }
+
+    private short[] Make()
     {
         lock (gate!)
         {
-            var made = Volatile.Read(ref samples);
+            var made = Volatile.Read(ref pcm);
             if (made != null) return made;
             made = source!() ?? throw new InvalidOperationException($"the source of {Name} made no samples");
             int known = Volatile.Read(ref sampleCount);
             if (known >= 0 && known != made.Length)
                 throw new InvalidOperationException($"the source of {Name} made {made.Length} samples, not {known}");
             Volatile.Write(ref sampleCount, made.Length);
-            Volatile.Write(ref samples, made);
+            Volatile.Write(ref pcm, made);
             return made;
         }
     }

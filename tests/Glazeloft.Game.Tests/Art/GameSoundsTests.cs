@@ -17,13 +17,14 @@ public class GameSoundsTests(ArtWorld art) : IClassFixture<ArtWorld>
             var clip = Clip(path);
             Assert.Equal(path, clip.Name);
             Assert.Equal(44100, clip.SampleRate);
-            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
-            double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
+            var samples = clip.ToFloats();
+            Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
+            double rms = Math.Sqrt(samples.Average(s => (double)s * s));
             Assert.True(rms > 0.01, $"{path} is nearly silent (rms {rms:0.0000})");
             if (!GameSounds.Loops.Contains(path))
             {
                 // one-shots begin and end at rest, so starting or cutting them never clicks
-                Assert.True(Math.Abs(clip.Samples[0]) < 0.01 && Math.Abs(clip.Samples[^1]) < 0.01, $"{path} starts or ends with a jump");
+                Assert.True(Math.Abs(samples[0]) < 0.01 && Math.Abs(samples[^1]) < 0.01, $"{path} starts or ends with a jump");
                 Assert.InRange(clip.Length, 0.05, 6);
             }
         }
@@ -34,7 +35,7 @@ public class GameSoundsTests(ArtWorld art) : IClassFixture<ArtWorld>
     {
         foreach (var path in GameSounds.Loops)
         {
-            var s = Clip(path).Samples;
+            var s = Clip(path).ToFloats();
             // the step across the loop point is no bigger than the steps the clip takes anyway
             double seam = Math.Abs(s[0] - s[^1]);
             double typical = 0;
@@ -50,7 +51,7 @@ public class GameSoundsTests(ArtWorld art) : IClassFixture<ArtWorld>
     [Fact]
     public void CategoriesSparkleDifferently()
     {
-        var clips = GameSounds.SparkleFolders.Select(f => Clip(GameSounds.Sparkle(f)).Samples).ToList();
+        var clips = GameSounds.SparkleFolders.Select(f => Clip(GameSounds.Sparkle(f)).Pcm).ToList();
         for (int i = 0; i < clips.Count; i++)
             for (int j = i + 1; j < clips.Count; j++)
                 Assert.NotEqual(clips[i], clips[j]);
@@ -68,6 +69,6 @@ public class GameSoundsTests(ArtWorld art) : IClassFixture<ArtWorld>
         Assert.Equal((short)16, BitConverter.ToInt16(wav, 34));
         Assert.Equal(8, BitConverter.ToInt32(wav, 40));
         var samples = Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(wav, 44 + i * 2)).ToArray();
-        Assert.Equal(new short[] { 0, 16384, -32767, 32767 }, samples);
+        Assert.Equal(new short[] { 0, 16384, -32768, 32767 }, samples);
     }
 }

@@ -156,14 +156,37 @@ public sealed class AssetDiskCacheTests : IDisposable
     public void ASoundMadeOnceIsReadFromDiskByTheNextLaunchSampleForSample()
     {
         string data = Path.Combine(root, "data");
-        float[] made;
+        short[] made;
         using (var first = HeadlessGame.Start(new HeadlessOptions(DataFolder: data)))
-            made = first.World.Resources.Load<Glazeloft.Platform.Audio.SoundClip>(Glazeloft.Game.Sound.GameSounds.Bounce)!.Samples;
+            made = first.World.Resources.Load<Glazeloft.Platform.Audio.SoundClip>(Glazeloft.Game.Sound.GameSounds.Bounce)!.Pcm;
         using var second = HeadlessGame.Start(new HeadlessOptions(DataFolder: data));
         var clip = second.World.Resources.Load<Glazeloft.Platform.Audio.SoundClip>(Glazeloft.Game.Sound.GameSounds.Bounce)!;
         Assert.Equal(made.Length, clip.SampleCount); // known from the file before the samples are read
-        Assert.Equal(made, clip.Samples);
+        Assert.Equal(made, clip.Pcm);
         Assert.Equal(1, second.World.Service<AssetDiskCache>().Hits);
+    }
+
+    [Fact]
+    public void ASoundAnEarlierBuildKeptAsFloatsIsMadeAgainNotReadAsSixteenBit()
+    {
+        var (old, log) = Cache();
+        var floats = Glazeloft.Game.Sound.SoundEffects.Bounce();
+        // What a build that kept floats left: the synthesizer's own version, four bytes a sample.
+        old.Write(AssetDiskCache.Kind.Sound, Glazeloft.Game.Sound.GameSounds.Bounce, old.VersionOf((Func<float[]>)Glazeloft.Game.Sound.SoundEffects.Bounce),
+            floats.Length, Glazeloft.Game.Sound.Synth.Rate, System.Runtime.InteropServices.MemoryMarshal.AsBytes(floats.AsSpan()));
+        old.SaveVersions();
+
+        var (next, _) = Cache();
+        var clip = Glazeloft.Game.Sound.SoundLibrary.Make(Glazeloft.Game.Sound.GameSounds.Bounce, next, log)!;
+        Assert.Equal(Glazeloft.Platform.Audio.SoundClip.ToPcm(floats), clip.Pcm);
+        Assert.Equal(0, next.Hits);
+
+        // What it wrote in the old file's place is what the launch after reads.
+        var (after, _) = Cache();
+        var again = Glazeloft.Game.Sound.SoundLibrary.Make(Glazeloft.Game.Sound.GameSounds.Bounce, after, log)!;
+        Assert.Equal(clip.Pcm.Length, again.SampleCount);
+        Assert.Equal(clip.Pcm, again.Pcm);
+        Assert.Equal(1, after.Hits);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class PictureTests
         Assert.Equal(0.5, clip.Length, 6);
         Assert.False(clip.HasSamples);
         Assert.Equal(0, made);
-        Assert.Equal(22050, clip.Samples.Length);
+        Assert.Equal(22050, clip.Pcm.Length);
         Assert.Equal(1, made);
 
         var unknown = new SoundClip("boop", () => new float[441], 44100, () => -1);

@@ -85,4 +85,21 @@ public class SoftwareMixerTests
         Assert.True(m.IsPlaying(music));
         Assert.Equal(0, m.Start(new SoundClip("empty", Array.Empty<float>()), 1f, false));
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-1f, -32768)]
+    [InlineData(1f, 32767)] // full scale is one step short of 32768
+    [InlineData(1.5f, 32767)]
+    [InlineData(-7f, -32768)]
+    [InlineData(0.1f / 32768f * 3.4f, 0)] // under half a step
+    [InlineData(float.NaN, 0)]
+    [InlineData(float.PositiveInfinity, 32767)]
+    public void Clips_keep_their_samples_as_the_nearest_sixteen_bit_step(float sample, short expected)
+    {
+        var clip = new SoundClip("one", new[] { sample });
+        Assert.Equal(expected, clip.Pcm[0]);
+        if (float.IsFinite(sample) && Math.Abs(sample) <= 1f) Assert.Equal(sample, clip.ToFloats()[0], 4);
+    }
 }

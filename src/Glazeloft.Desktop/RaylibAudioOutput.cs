@@ -44,10 +44,27 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static RaylibAudioOutput OpenInBackground(Log log)
     {
-        var output = new RaylibAudioOutput(log, openNow: false);
-        output.opening = new Thread(output.OpenDevice) { IsBackground = true, Name = "sound device" };
-        output.opening.Start();
+        var output = OpenedLater(log);
+        output.StartOpening();
         return output;
+    }
+
+    /// <summary>
+    /// The same, with the device's thread started only by <see cref="StartOpening"/>: a window
+    /// opens it once its first frame is on screen, since loading the sound system's libraries
+    /// holds up every other thread that loads or looks up a library meanwhile.
+    /// </summary>
+    public static RaylibAudioOutput OpenedLater(Log log) => new(log, openNow: false);
+
+    /// <summary>Starts opening the device on its own thread (once; a no-op after that or when it opened on the constructor's thread).</summary>
+    public void StartOpening()
+    {
+        lock (gate)
+        {
+            if (opening != null || open || closed) return;
+            opening = new Thread(OpenDevice) { IsBackground = true, Name = "sound device" };
+            opening.Start();
+        }
     }
 
     /// <summary>Waits until the device is open or known to be missing (at once when it opened on the constructor's thread).</summary>

@@ -14,12 +14,24 @@ namespace Glazeloft.Desktop;
 /// </summary>
 internal sealed class RaylibPointer : IPointerSource, IPointerHistory, IDisposable
 {
-    private readonly IButtonEdges? systemButtons;
+    private IButtonEdges? systemButtons;
+    private bool listening;
     private readonly BetweenFrameClicks lost = new();
     private readonly List<bool> edges = new();
     private readonly List<PointerState> between = new();
 
-    public RaylibPointer(bool listenToSystem = true) => systemButtons = listenToSystem ? ButtonEdges.TryOpen() : null;
+    public RaylibPointer(bool listenToSystem = true)
+    {
+        if (listenToSystem) ListenToSystem();
+    }
+
+    /// <summary>Starts reading the system's own button events (once; opening them takes a connection of its own to the window system).</summary>
+    public void ListenToSystem()
+    {
+        if (listening) return;
+        listening = true;
+        systemButtons = ButtonEdges.TryOpen();
+    }
 
     /// <summary>Whether clicks between frames are caught (the system's button events are read).</summary>
     public bool CatchesClicksBetweenFrames => systemButtons != null;

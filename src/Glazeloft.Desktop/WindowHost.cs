@@ -164,6 +164,7 @@ internal static class WindowHost
                 first = false;
                 world.Log.Write($"first frame drawn {SinceProcessStart():0} ms after the process started");
                 (world.Work as ThreadedExecutor)?.ReleaseLater();
+                StartAfterFirstFrame(world);
                 if (stats != null)
                     world.Log.Write($"stats startup: window-ms={windowMs:0} world-and-first-scene-ms={bootMs:0} first-frame-ms={started.Elapsed.TotalMilliseconds:0} (from the program's start)");
             }
@@ -265,10 +266,19 @@ internal static class WindowHost
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { return 0; }
     }
 
+    /// <summary>What the window's first frame did not wait for: the system's button events and the sound device.</summary>
+    internal static void StartAfterFirstFrame(GameWorld world)
+    {
+        (world.Pointer as RaylibPointer)?.ListenToSystem();
+        if (world.Audio is HostPausableAudio { Inner: RaylibAudioOutput sound }) sound.StartOpening();
+    }
+
     /// <summary>Puts the window's pointer, clipboard, link opener, screen read-back and sound in place of the headless ones.</summary>
     internal static void InstallBackend(GameWorld world, RaylibRenderer renderer)
     {
-        world.Pointer = new RaylibPointer();
+        // The system's own button events and the sound device are opened once the first frame is on
+        // screen (see StartAfterFirstFrame): the first picture waits for neither.
+        world.Pointer = new RaylibPointer(listenToSystem: false);
         world.Clipboard = new RaylibClipboard(world);
         world.Links = LinksThrough(new DesktopLinkOpener(world.Log), world.Log,
             () => world.Settings.GetFolder(Glazeloft.Game.Shell.ShellSettings.PicturesFolder));
@@ -276,7 +286,7 @@ internal static class WindowHost
         world.Service<Glazeloft.Platform.Input.GamepadInput>().Source = new RaylibGamepads();
         world.Service<ScreenCapture>().Reader = renderer;
         world.Screen.Dpi = ScreenDpi();
-        world.Audio = RaylibAudioOutput.OpenInBackground(world.Log);
+        world.Audio = RaylibAudioOutput.OpenedLater(world.Log);
         // The wrapper lets the window pause sound without undoing a pause the game asked for.
         world.Audio = new HostPausableAudio(world.Audio);
     }

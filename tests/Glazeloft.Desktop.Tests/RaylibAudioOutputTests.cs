@@ -40,6 +40,32 @@ public class RaylibAudioOutputTests
     }
 
     [Fact]
+    public void A_device_opened_later_plays_on_the_clock_until_asked_then_opens_once_and_never_after_closing()
+    {
+        var log = new Log(null, echoToConsole: false);
+        using (var output = RaylibAudioOutput.OpenedLater(log))
+        {
+            var tone = new SoundClip("tone", new float[441]);
+            int voice = output.Start(tone, 1f, loop: false);
+            output.Tick(0.02); // 882 samples' worth of time: the voice is over without a device
+            Assert.False(output.IsPlaying(voice));
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("audio:"));
+
+            output.StartOpening();
+            output.StartOpening();
+            Assert.True(output.WaitUntilOpened(TimeSpan.FromSeconds(10)));
+            Assert.Single(log.Lines, l => l.StartsWith("audio:"));
+        }
+
+        var closedFirst = RaylibAudioOutput.OpenedLater(log);
+        closedFirst.Dispose();
+        closedFirst.StartOpening();
+        Assert.True(closedFirst.WaitUntilOpened(TimeSpan.Zero));
+        Assert.False(closedFirst.DeviceReady);
+        Assert.Single(log.Lines, l => l.StartsWith("audio:"));
+    }
+
+    [Fact]
     public void A_device_still_opening_when_the_game_closes_is_closed_too()
     {
         var log = new Log(null, echoToConsole: false);

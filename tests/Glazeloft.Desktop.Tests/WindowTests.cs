@@ -20,6 +20,9 @@ public class WindowTests(VirtualDisplay display)
                 "--seconds", "1", "--set", $"debug.screenshotAt=0.5:{png}");
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(png), "no screenshot: " + output + err);
+            // The sound device is looked for only once the first picture is on screen, and then it is.
+            int firstFrame = output.IndexOf("first frame drawn", StringComparison.Ordinal), audio = output.IndexOf("audio:", StringComparison.Ordinal);
+            Assert.True(firstFrame >= 0 && audio > firstFrame, output);
 
             var shot = new SkiaImageCodec().Decode(File.ReadAllBytes(png));
             Assert.Equal((1280, 720), (shot.Width, shot.Height));

@@ -85,6 +85,7 @@ internal static class WindowHost
         // High density: on a screen scaled to 150 or 200 % the window opens that much bigger and is drawn in all its pixels.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, "Glazeloft");
+        DisplayProbe.LetGo(); // the window's own connection is open now (or none will be)
         return started.Elapsed.TotalMilliseconds;
     }
 
@@ -323,7 +324,12 @@ internal static class WindowHost
     }
 
     /// <summary>True when a window can be opened here (see <see cref="DisplayProbe"/>).</summary>
-    public static bool HasDisplay() => DisplayProbe.Problem() == null;
+    public static bool HasDisplay()
+    {
+        bool has = DisplayProbe.Problem() == null;
+        DisplayProbe.LetGo();
+        return has;
+    }
 
     /// <summary>Applies the game's frame-rate and vertical-sync wishes when they change; the loop sleeps out the rest of each frame.</summary>
     private sealed class Pacing

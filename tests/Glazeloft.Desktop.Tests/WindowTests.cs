@@ -110,3 +110,30 @@ public class WindowTests(VirtualDisplay display)
     private static bool Close((int, int, int) a, (int, int, int) b) =>
         Math.Abs(a.Item1 - b.Item1) <= 3 && Math.Abs(a.Item2 - b.Item2) <= 3 && Math.Abs(a.Item3 - b.Item3) <= 3;
 }
+
+/// <summary>The display probe against the real display.</summary>
+[Collection(WindowCollection.Name)]
+public class DisplayProbeTests(VirtualDisplay display)
+{
+    [WindowFact]
+    public void TheProbeHoldsOneConnectionToTheDisplayItFoundUntilLetGoAndNoneToADisplayItCouldNotReach()
+    {
+        string name = display.Name ?? throw new InvalidOperationException("no display");
+        try
+        {
+            Assert.Null(DisplayProbe.Problem(name, null, DisplayProbe.OpenX11));
+            Assert.True(DisplayProbe.Holds(name));
+            Assert.Null(DisplayProbe.Problem(name, null, DisplayProbe.OpenX11)); // the connection held serves again
+            DisplayProbe.LetGo();
+            Assert.False(DisplayProbe.Holds(name));
+            DisplayProbe.LetGo(); // nothing held: nothing to do
+
+            Assert.NotNull(DisplayProbe.Problem(":987", null, DisplayProbe.OpenX11));
+            Assert.False(DisplayProbe.Holds(":987"));
+        }
+        finally
+        {
+            DisplayProbe.LetGo();
+        }
+    }
+}

@@ -27,6 +27,14 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Textures from this many bytes up get no mipmaps: backgrounds and full-screen ads, drawn about a texel a pixel.</summary>
     public const long MipmapsBelow = 1L << 20;
 
+    /// <summary>
+    /// At most this many bytes of pictures fetched ahead are prepared and not yet on the GPU at
+    /// once (one picture always may be, however big). Workers make them faster than frames take
+    /// them (a few milliseconds' worth a frame), and each waits with its whole texture's data; a
+    /// loading scene fetching the next stage's fifty pictures at once held 17 MB of them.
+    /// </summary>
+    public const long AheadInFlight = 6L << 20;
+
     /// <summary>A picture drawn this much larger than its texture gets a bigger one.</summary>
     private const float GrowBy = 1.15f;
 
@@ -49,6 +57,10 @@ internal sealed class TextureCache : IDisposable
         public TextureData? Ready;
         public TextureSheets.Cell? Cell;
         public bool Preparing;
+        /// <summary>Fetched ahead, waiting for room among the pictures fetched ahead before it (not handed to a worker yet).</summary>
+        public bool Waiting;
+        /// <summary>The bytes this entry's preparation, fetched ahead, counts in <see cref="aheadBytes"/> until its data is gone.</summary>
+        public long AheadBytes;
         public bool Failed;
         public bool Urgent;
         public long KeepUntil;
@@ -86,6 +98,8 @@ internal sealed class TextureCache : IDisposable
     private readonly IWorkExecutor workers;
     private readonly Log? log;
     private readonly IGpu gpu;
+    private readonly Queue<Entry> waitingAhead = new();
+    private long aheadBytes;
     /// <summary>A scene has opened and the textures the one before left have not been let go yet.</summary>
     private bool lastSceneLeft;
     private int lastCollections = -1;
@@ -151,6 +165,7 @@ internal sealed class TextureCache : IDisposable
             var e = EntryOf(picture);
             e.KeepUntil = Math.Max(e.KeepUntil, frame + (urgent ? IdleTicks : AheadTicks));
             e.Asked = Math.Max(e.Asked, scene + 1);
+            if (urgent && e.Waiting) Promote(e, picture);
             if (e.Failed || e.Preparing || e.Ready != null) return;
             if (e.Texture.Id != 0 && !NeedsMore(e, picture)) return;
             Start(e, picture, urgent);
@@ -203,6 +218,7 @@ internal sealed class TextureCache : IDisposable
             e.Asked = Math.Max(e.Asked, scene);
             if (wantedWidth > e.Wanted) e.Wanted = Math.Min(wantedWidth, picture.Width);
             if (e.Ready != null && upload) Upload(e);
+            if (e.Waiting) Promote(e, picture);
             if (!e.Failed && !e.Preparing && e.Ready == null && (e.Texture.Id == 0 || NeedsMore(e, picture)))
                 Start(e, picture, urgent: e.Texture.Id == 0);
         }
@@ -258,9 +274,63 @@ internal sealed class TextureCache : IDisposable
     {
         e.Preparing = true;
         e.Urgent = urgent;
+        if (!urgent && (aheadBytes > 0 || waitingAhead.Count > 0) && aheadBytes + Estimate(e, picture) > AheadInFlight)
+        {
+            e.Waiting = true;
+            waitingAhead.Enqueue(e);
+            return;
+        }
+        Post(e, picture);
+    }
+
+    /// <summary>Hands the entry's preparation to a worker (under the gate).</summary>
+    private void Post(Entry e, Picture picture)
+    {
         var natural = Natural(picture, ScreenScale);
         int width = Math.Max(natural.Width, e.Wanted);
-        workers.Post(() => Prepare(e, width, width <= natural.Width), urgent);
+        if (!e.Urgent)
+        {
+            e.AheadBytes = Estimate(e, picture);
+            aheadBytes += e.AheadBytes;
+        }
+        workers.Post(() => Prepare(e, width, width <= natural.Width), e.Urgent);
+    }
+
+    /// <summary>A picture waiting its turn is wanted now (under the gate): it goes to the workers, urgently.</summary>
+    private void Promote(Entry e, Picture picture)
+    {
+        e.Waiting = false; // its place in the queue is skipped when reached
+        e.Urgent = true;
+        Post(e, picture);
+    }
+
+    /// <summary>The data of a picture fetched ahead is gone (sent, failed or dropped; under the gate): the next waiting ones may go.</summary>
+    private void AheadDone(Entry e)
+    {
+        if (e.AheadBytes == 0) return;
+        aheadBytes -= e.AheadBytes;
+        e.AheadBytes = 0;
+        while (waitingAhead.TryPeek(out var next))
+        {
+            if (!next.Waiting || !next.Picture.TryGetTarget(out var picture))
+            {
+                waitingAhead.Dequeue();
+                if (next.Waiting) (next.Waiting, next.Preparing, next.Failed) = (false, false, true); // collected meanwhile; the sweep takes it away
+                continue;
+            }
+            if (aheadBytes > 0 && aheadBytes + Estimate(next, picture) > AheadInFlight) break;
+            waitingAhead.Dequeue();
+            next.Waiting = false;
+            Post(next, picture);
+        }
+    }
+
+    /// <summary>The bytes a picture's texture data will take at the size it would be prepared at now.</summary>
+    private long Estimate(Entry e, Picture picture)
+    {
+        var (w, h) = Sized(picture, Math.Max(Natural(picture, ScreenScale).Width, e.Wanted));
+        long bytes = (long)w * h * 4;
+        return bytes < MipmapsBelow ? bytes * 4 / 3 : bytes;
     }
 
     private void Prepare(Entry e, int width, bool natural)
@@ -308,6 +378,7 @@ internal sealed class TextureCache : IDisposable
             {
                 e.Ready = made;
                 e.Preparing = false;
+                if (made == null) AheadDone(e);
             }
             if (made != null) finished.Enqueue(e);
             finishedSignal.Release();
@@ -336,6 +407,7 @@ internal sealed class TextureCache : IDisposable
         long start = Stopwatch.GetTimestamp();
         using var ready = e.Ready!;
         e.Ready = null;
+        AheadDone(e);
         var image = new Image
         {
             Data = (void*)ready.Pointer,
@@ -407,6 +479,7 @@ internal sealed class TextureCache : IDisposable
                 e.Texture = default;
                 e.Ready?.Dispose();
                 e.Ready = null;
+                AheadDone(e);
                 if (alive) picture!.BackendHandle = null;
                 entries.RemoveAt(i);
             }

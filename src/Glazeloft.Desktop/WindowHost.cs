@@ -117,13 +117,8 @@ internal static class WindowHost
         pacing.Apply(world.Host);
         var stats = world.Settings.GetBool(CommandLine.StatsKey, false) ? NewStats(renderer) : null;
         bool overlay = world.Settings.GetBool(CommandLine.StatsOverlayKey, true);
-        int collectIn = 3; // the first scene too: what start-up made and dropped goes
-        int giveBackIn = 0;
-        // Once the scene's pictures and sounds are made (nothing left for the workers), what their
-        // making dropped goes too, so the heap stands at what the scene holds while it plays.
-        bool collectWhenSettled = true;
-        // A few frames on, nothing refers to the old scene's pictures any more (the last drawn frame did).
-        world.SceneLoaded += _ => (collectIn, collectWhenSettled) = (3, true);
+        var heap = HeapKeeper.ForWindow(world.Work);
+        world.SceneLoaded += _ => heap.SceneLoaded();
 
         var loop = new GameLoop(world, renderer);
         bool pauseInBackground = world.Settings.GetBool("window.pauseInBackground", true);
@@ -169,24 +164,7 @@ internal static class WindowHost
                 if (stats != null)
                     world.Log.Write($"stats startup: window-ms={windowMs:0} world-and-first-scene-ms={bootMs:0} first-frame-ms={started.Elapsed.TotalMilliseconds:0} (from the program's start)");
             }
-            if (collectIn > 0 && --collectIn == 0)
-            {
-                // What the last scene used is only weakly held now: let it go (and its textures with
-                // it) now, not whenever the heap next fills up, and give the memory back. The live
-                // heap is a few megabytes, so compacting all of it, large arrays too, takes a few
-                // milliseconds of a frame the scene change holds still anyway; without it the
-                // holes the pictures' and sounds' big arrays left stayed committed, more than the
-                // live heap itself.
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                giveBackIn = 30;
-            }
-            else if (collectWhenSettled && collectIn == 0 && giveBackIn == 0 && !renderer.Holding && world.Work.Pending == 0)
-            {
-                collectWhenSettled = false;
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                giveBackIn = 30;
-            }
-            if (giveBackIn > 0 && --giveBackIn == 0) world.Work.Post(NativeHeap.GiveBack);
+            heap.AfterFrame(renderer.Holding, world.Work.Pending);
             long collected = Stopwatch.GetTimestamp();
             double busy = clock.Elapsed.TotalSeconds - now;
             last = now;

@@ -96,6 +96,31 @@ public class SceneChangeTextureTests
         Assert.Equal((1, "unload sprite"), (cache.LastLetGo.Textures, gpu.Events[^1]));
     }
 
+    [Fact]
+    public void PicturesFetchedAheadWaitForRoomWhileOneTheFrameDrawsGoesAtOnce()
+    {
+        var work = new SteppedExecutor();
+        var gpu = new RecordingGpu();
+        var cache = new TextureCache(work, null, gpu) { ScreenScale = 1f };
+        // Each 2.4 MB as a texture (too big for mipmaps): two fit in what may wait at once, not three.
+        var ahead = new[] { 780, 781, 782, 783 }.Select(side => Made(gpu, "ahead" + side, side)).ToArray();
+        foreach (var p in ahead) cache.Request(p, urgent: false);
+        Assert.Equal(2, work.Pending);
+
+        // The last one is drawn before its turn: it is made now, not after the others.
+        Assert.False(cache.TryTexture(ahead[3], ahead[3].Width, out _));
+        Assert.Equal(3, work.Pending);
+        work.Finish(TimeSpan.FromSeconds(5));
+        Assert.True(cache.TryTexture(ahead[3], ahead[3].Width, out _));
+
+        // As the ones made are sent, the one still waiting goes to the workers.
+        cache.UploadFinished(TimeSpan.FromSeconds(5));
+        Assert.Equal(1, work.Pending);
+        work.Finish(TimeSpan.FromSeconds(5));
+        cache.UploadFinished(TimeSpan.FromSeconds(5));
+        Assert.Equal(new[] { "load ahead783", "load ahead780", "load ahead781", "load ahead782" }, gpu.Events);
+    }
+
     /// <summary>Paints a known premultiplied pattern (half-transparent pixels among them) at any size.</summary>
     private sealed class PatternPainter : IDerivedPixels
     {

@@ -126,8 +126,8 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             case Picture picture:
                 textures.Request(picture, urgent);
                 break;
-            case Glazeloft.Platform.Audio.SoundClip clip when !clip.HasSamples:
-                world.Work.Post(() => _ = clip.Pcm, urgent);
+            case Glazeloft.Platform.Audio.SoundClip clip when !clip.IsPrepared:
+                world.Work.Post(clip.Prepare, urgent);
                 break;
         }
     }

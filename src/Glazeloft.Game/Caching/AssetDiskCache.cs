@@ -238,6 +238,36 @@ public sealed class AssetDiskCache : IWorldService
         }
     }
 
+    /// <summary>
+    /// An entry's contents as a stream from their start, to be read as they are used instead of
+    /// whole; null when the entry is not there, stale or of other numbers. Damage is found as it
+    /// is read (the stream throws), and read to its end the stream checks its own checksum.
+    /// </summary>
+    public Stream? OpenRead(Kind kind, string path, string version, int a, int b)
+    {
+        var file = FileFor(kind, path);
+        if (file == null) return null;
+        FileStream? stream = null;
+        try
+        {
+            stream = OpenRegular(file);
+            if (stream == null) return null;
+            var header = ReadHeader(stream, kind, Key(path, version));
+            if (header is not { } h || h.A != a || h.B != b || h.PayloadStart + h.PayloadLength != stream.Length) return null;
+            var z = new ZLibStream(stream, CompressionMode.Decompress, leaveOpen: false);
+            stream = null; // the decompressor owns it now
+            return z;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+        finally
+        {
+            stream?.Dispose();
+        }
+    }
+
     /// <summary>The two numbers of an entry (a sound's sample count and rate) without reading the rest; null when not there.</summary>
     public (int A, int B)? Peek(Kind kind, string path, string version)
     {

@@ -90,7 +90,39 @@ internal static class SoundLibrary
             if (count >= 0 && count != samples.Length) samples = Fit(samples, count);
             cache.Write(AssetDiskCache.Kind.Sound, path, version.Value, samples.Length, Synth.Rate, MemoryMarshal.AsBytes(samples.AsSpan()));
             return samples;
-        }, Synth.Rate, Known);
+        }, Synth.Rate, Known, () =>
+        {
+            // A long tune kept on disk is read from there as it plays (see SoundClip.Streams).
+            int count = Known();
+            return count > 0 && cache.OpenRead(AssetDiskCache.Kind.Sound, path, version.Value, count, Synth.Rate) is { } stream
+                ? new CachedSamples(stream, count)
+                : null;
+        });
+    }
+
+    /// <summary>A sound's samples read from its file in the disk cache as it plays, checked against the file's length and checksum at its end.</summary>
+    private sealed class CachedSamples(Stream stream, int count) : ISampleReader
+    {
+        private int left = count;
+
+        public int Read(Span<short> into)
+        {
+            if (left == 0) return 0;
+            var part = into[..Math.Min(into.Length, left)];
+            var bytes = MemoryMarshal.AsBytes(part);
+            if (stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) != bytes.Length)
+                throw new InvalidDataException("the sound's file ends before its samples do");
+            left -= part.Length;
+            if (left == 0)
+            {
+                // Reading on to the end makes the stream check its own checksum.
+                Span<byte> extra = stackalloc byte[1];
+                if (stream.Read(extra) != 0) throw new InvalidDataException("the sound's file holds more than its samples");
+            }
+            return part.Length;
+        }
+
+        public void Dispose() => stream.Dispose();
     }
 
     /// <summary>What sets the 16-bit files apart from the float ones earlier builds wrote.</summary>

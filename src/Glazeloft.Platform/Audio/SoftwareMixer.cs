@@ -12,6 +12,11 @@ public sealed class SoftwareMixer : IAudioOutput
     {
         public int Id;
         public short[] Samples = Array.Empty<short>();
+        /// <summary>Set for a clip read as it plays (<see cref="Samples"/> is then empty).</summary>
+        public ClipStream? Stream;
+        public int Length;
+        /// <summary>Times a looping voice has come round (numbers its samples for the stream).</summary>
+        public long Loops;
         public double Position;
         public double Step;
         public float Volume;
@@ -53,8 +58,10 @@ public sealed class SoftwareMixer : IAudioOutput
     public int Start(SoundClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var pcm = clip.Pcm;
-        if (pcm.Length == 0) return 0;
+        var stream = clip.Streams ? new ClipStream(clip, loop) : null;
+        var pcm = stream == null ? clip.Pcm : Array.Empty<short>();
+        int length = stream == null ? pcm.Length : clip.SampleCount;
+        if (length == 0) return 0;
         lock (gate)
         {
             if (voices.Count >= MaxVoices) DropOldest();
@@ -62,6 +69,9 @@ public sealed class SoftwareMixer : IAudioOutput
             v.Id = next++;
             if (next == int.MaxValue) next = 1;
             v.Samples = pcm;
+            v.Stream = stream;
+            v.Length = length;
+            v.Loops = 0;
             v.Position = 0;
             v.Step = (double)clip.SampleRate / SampleRate;
             v.Volume = Clamp01(volume);
@@ -151,7 +161,8 @@ public sealed class SoftwareMixer : IAudioOutput
             var v = voices[vi];
             if (v.Paused) continue;
             var samples = v.Samples;
-            int length = samples.Length;
+            var stream = v.Stream;
+            int length = v.Length;
             double pos = v.Position;
             bool ended = false;
             if (into.IsEmpty)
@@ -159,7 +170,11 @@ public sealed class SoftwareMixer : IAudioOutput
                 pos += frames * v.Step;
                 if (pos >= length)
                 {
-                    if (v.Loop) pos %= length;
+                    if (v.Loop)
+                    {
+                        v.Loops += (long)(pos / length);
+                        pos %= length;
+                    }
                     else ended = true;
                 }
             }
@@ -167,6 +182,7 @@ public sealed class SoftwareMixer : IAudioOutput
             {
                 // The 16-bit steps become -1 to 1 in the same multiply as the volume.
                 float vol = v.Volume / SoundClip.FullScale;
+                stream?.Begin(v.Loops * length + (long)pos);
                 for (int f = 0; f < into.Length; f++)
                 {
                     if (pos >= length)
@@ -177,19 +193,40 @@ public sealed class SoftwareMixer : IAudioOutput
                             break;
                         }
                         // A clip of a sample or two at a higher rate steps past its whole length at once.
+                        v.Loops += (long)(pos / length);
                         pos %= length;
                     }
                     int i0 = (int)pos;
                     float frac = (float)(pos - i0);
-                    float a = samples[i0];
-                    float b = i0 + 1 < length ? samples[i0 + 1] : v.Loop ? samples[0] : 0;
+                    float a, b;
+                    if (stream == null)
+                    {
+                        a = samples[i0];
+                        b = i0 + 1 < length ? samples[i0 + 1] : v.Loop ? samples[0] : 0;
+                    }
+                    else
+                    {
+                        // Numbered through the loops, the next sample of a loop's last is its first.
+                        long at = v.Loops * length + i0;
+                        a = stream.Sample(at);
+                        b = i0 + 1 < length || v.Loop ? stream.Sample(at + 1) : 0;
+                    }
                     into[f] += (a + (b - a) * frac) * vol;
                     pos += v.Step;
                 }
+                if (stream != null && !ended) stream.Done(v.Loops * length + (long)pos);
             }
             v.Position = pos;
             if (ended) Retire(vi);
         }
+    }
+
+    /// <summary>Waits until no voice's stream is being read ahead (for tests; the mix itself never waits).</summary>
+    internal bool WaitForStreams(TimeSpan timeout)
+    {
+        List<ClipStream> streams;
+        lock (gate) streams = voices.Where(v => v.Stream != null).Select(v => v.Stream!).ToList();
+        return SpinWait.SpinUntil(() => streams.All(s => !s.Busy), timeout);
     }
 
     private int IndexOf(int id)
@@ -204,6 +241,8 @@ public sealed class SoftwareMixer : IAudioOutput
         var v = voices[index];
         voices.RemoveAt(index);
         v.Samples = Array.Empty<short>();
+        v.Stream?.Close();
+        v.Stream = null;
         spare.Push(v);
     }
 

@@ -14,6 +14,7 @@ public sealed class SoundClip
 
     private readonly Func<short[]>? source;
     private readonly Func<int>? countSource;
+    private readonly Func<ISampleReader?>? streamFrom;
     private readonly object? gate;
     private short[]? pcm;
     private int sampleCount;
@@ -37,11 +38,20 @@ public sealed class SoundClip
     /// must match what the source makes.
     /// </summary>
     public SoundClip(string name, Func<short[]> source, int sampleRate = 44100, Func<int>? countSource = null)
+        : this(name, source, sampleRate, countSource, streamFrom: null) { }
+
+    /// <summary>
+    /// As above, for a long clip that can also be read as it plays (see <see cref="Streams"/>):
+    /// the reader source gives a reader from the clip's start, or null when it cannot (then the
+    /// samples are made whole after all).
+    /// </summary>
+    public SoundClip(string name, Func<short[]> source, int sampleRate, Func<int>? countSource, Func<ISampleReader?>? streamFrom)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
         this.source = source;
         this.countSource = countSource;
+        this.streamFrom = streamFrom;
         gate = new object();
         sampleCount = -1;
         SampleRate = sampleRate;
@@ -66,6 +76,63 @@ public sealed class SoundClip
     }
 
     public bool HasSamples => Volatile.Read(ref pcm) != null;
+
+    /// <summary>
+    /// A long clip played by reading it as it goes, a second and a half ahead, instead of from all
+    /// its samples held in memory: while its samples have not been made and its length is known.
+    /// </summary>
+    public bool Streams => streamFrom != null && Length >= StreamsFrom && !HasSamples; // the length first: finding it may make the samples
+
+    /// <summary>Clips at least this long (seconds) stream when they can: a tune, not an effect.</summary>
+    public const double StreamsFrom = 8;
+
+    /// <summary>The first samples of a streamed clip, read ahead so that it starts at once; null until <see cref="Prepare"/> read them.</summary>
+    internal short[]? Head => Volatile.Read(ref head);
+
+    private short[]? head;
+
+    /// <summary>A reader from the clip's start, or null.</summary>
+    internal ISampleReader? OpenReader() => streamFrom?.Invoke();
+
+    /// <summary>Whether the clip can start at once: its samples made, or the first of a streamed clip's read.</summary>
+    public bool IsPrepared => HasSamples || Head != null;
+
+    /// <summary>
+    /// Gets the clip ready to start at once (on a worker, before it is played): its samples made;
+    /// for a clip that streams, its source read through once (so a damaged one is found before it
+    /// plays, and the samples are made whole instead) and its first second and a half kept.
+    /// </summary>
+    public void Prepare()
+    {
+        if (IsPrepared) return;
+        if (!Streams)
+        {
+            _ = Pcm;
+            return;
+        }
+        try
+        {
+            using var reader = OpenReader() ?? throw new InvalidDataException(Name + " cannot be read");
+            var first = new short[Math.Min(SampleCount, ClipStream.Capacity)];
+            int have = 0;
+            Span<short> rest = stackalloc short[4096];
+            long total = 0;
+            while (true)
+            {
+                int got = have < first.Length ? reader.Read(first.AsSpan(have)) : reader.Read(rest);
+                if (got <= 0) break;
+                if (have < first.Length) have += got;
+                total += got;
+            }
+            if (total != SampleCount || have != first.Length) throw new InvalidDataException(Name + " is not as long as it says");
+            Volatile.Write(ref head, first);
+        }
+        catch (Exception)
+        {
+            // Not readable as it plays (damaged, gone, unreadable): made whole, as any clip is.
+            _ = Pcm;
+        }
+    }
     public int SampleRate { get; }
 
     public int SampleCount

@@ -190,6 +190,33 @@ public sealed class AssetDiskCacheTests : IDisposable
     }
 
     [Fact]
+    public void ALongTuneKeptOnDiskIsReadAsItPlaysAndADamagedFileIsFoundBeforeItPlays()
+    {
+        var (first, log) = Cache();
+        var made = Glazeloft.Game.Sound.SoundLibrary.Make(Glazeloft.Game.Sound.GameSounds.Lullaby, first, log)!;
+        Assert.False(made.Streams); // nothing on disk yet: made, and so held, whole
+        var whole = made.Pcm;
+        first.SaveVersions();
+
+        var (next, _) = Cache();
+        var clip = Glazeloft.Game.Sound.SoundLibrary.Make(Glazeloft.Game.Sound.GameSounds.Lullaby, next, log)!;
+        Assert.True(clip.Streams);
+        clip.Prepare(); // read through to its checksum, its start kept
+        Assert.True(clip.IsPrepared);
+        Assert.False(clip.HasSamples);
+
+        var file = Directory.GetFiles(Path.Combine(root, "cache"), "*.bin", SearchOption.AllDirectories).Single();
+        var bytes = File.ReadAllBytes(file);
+        bytes[^12] ^= 0x5A;
+        File.WriteAllBytes(file, bytes);
+        var (third, _) = Cache();
+        var damaged = Glazeloft.Game.Sound.SoundLibrary.Make(Glazeloft.Game.Sound.GameSounds.Lullaby, third, log)!;
+        damaged.Prepare();
+        Assert.True(damaged.HasSamples);
+        Assert.Equal(whole, damaged.Pcm);
+    }
+
+    [Fact]
     public void APicturePaintedOnceIsReadFromDiskByTheNextLaunchAndADamagedCopyIsPaintedAgain()
     {
         string data = Path.Combine(root, "data");

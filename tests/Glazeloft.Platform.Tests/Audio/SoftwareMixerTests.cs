@@ -103,3 +103,112 @@ public class SoftwareMixerTests
         if (float.IsFinite(sample) && Math.Abs(sample) <= 1f) Assert.Equal(sample, clip.ToFloats()[0], 4);
     }
 }
+
+public class StreamedClipTests
+{
+    private const int Rate = 44100;
+
+    // 8.5 s of samples that differ from their neighbours, so a slip of one shows.
+    private static readonly short[] Tune = Enumerable.Range(0, Rate * 17 / 2).Select(i => (short)((i * 7919 % 60000) - 30000)).ToArray();
+
+    private sealed class Reader(short[] from, int failAt = int.MaxValue) : ISampleReader
+    {
+        private int at;
+        public int Read(Span<short> into)
+        {
+            if (at >= failAt) throw new InvalidDataException("damaged");
+            int n = Math.Min(into.Length, from.Length - at);
+            from.AsSpan(at, n).CopyTo(into);
+            at += n;
+            return n;
+        }
+
+        public void Dispose() { }
+    }
+
+    private static (SoundClip Clip, Func<int> Opened) Streamed(int failAt = int.MaxValue, short[]? readFrom = null)
+    {
+        int opened = 0;
+        var clip = new SoundClip("tune", () => (short[])Tune.Clone(), Rate, () => Tune.Length,
+            () => { opened++; return new Reader(readFrom ?? Tune, failAt); });
+        return (clip, () => opened);
+    }
+
+    private static float[] Play(SoftwareMixer m, int samples)
+    {
+        var heard = new float[samples];
+        for (int at = 0; at < samples; at += 4096)
+        {
+            m.Mix(heard.AsSpan(at, Math.Min(4096, samples - at)));
+            Assert.True(m.WaitForStreams(TimeSpan.FromSeconds(10)));
+        }
+        return heard;
+    }
+
+    private static float Expected(long i) => Tune[i % Tune.Length] / SoundClip.FullScale;
+
+    [Fact]
+    public void A_long_clip_read_as_it_plays_sounds_as_the_whole_clip_does_round_its_loop()
+    {
+        var (clip, opened) = Streamed();
+        Assert.True(clip.Streams);
+        clip.Prepare();
+        var m = new SoftwareMixer(Rate) { ClockDriven = false };
+        m.Start(clip, 1f, loop: true);
+        int n = Tune.Length * 3 / 2;
+        var heard = Play(m, n);
+        for (int i = 0; i < n; i++)
+            if (heard[i] != Expected(i)) Assert.Fail($"sample {i} is {heard[i]}, not {Expected(i)}");
+        Assert.False(clip.HasSamples); // never held whole
+        Assert.True(opened() >= 3); // read through once when prepared, then once each time round
+    }
+
+    [Fact]
+    public void A_voice_that_ran_on_the_clock_is_read_from_where_it_got_to()
+    {
+        var (clip, _) = Streamed();
+        var m = new SoftwareMixer(Rate);
+        m.Start(clip, 1f, loop: true);
+        m.Tick(7.0); // no card yet: the voice runs on the clock, nothing is read
+        m.ClockDriven = false;
+        var heard = Play(m, Rate * 3);
+        // The first buffer may be silent while the reading catches up; after it, it is the tune from 7 s on, round the seam.
+        long from = Rate * 7L;
+        for (int i = 4096; i < heard.Length; i++)
+            if (heard[i] != Expected(from + i)) Assert.Fail($"sample {i} is {heard[i]}, not {Expected(from + i)}");
+    }
+
+    [Fact]
+    public void A_clip_whose_source_fails_is_made_whole_and_plays_on_from_memory()
+    {
+        // Damaged while it plays: after a moment of silence the whole clip's samples carry on.
+        var (clip, _) = Streamed(failAt: Rate * 2);
+        clip.Prepare(); // reading it through finds the damage first: made whole at once
+        Assert.True(clip.HasSamples);
+        Assert.False(clip.Streams);
+
+        var (late, _) = Streamed(failAt: Rate * 2);
+        var m = new SoftwareMixer(Rate) { ClockDriven = false };
+        m.Start(late, 1f, loop: true);
+        var heard = Play(m, Rate * 4);
+        Assert.True(late.HasSamples);
+        for (int i = Rate * 3; i < heard.Length; i++)
+            if (heard[i] != Expected(i)) Assert.Fail($"sample {i} is {heard[i]}, not {Expected(i)}");
+
+        // A source shorter than the clip says is damaged too.
+        var (shorter, _) = Streamed(readFrom: Tune[..(Tune.Length - 1)]);
+        shorter.Prepare();
+        Assert.True(shorter.HasSamples);
+    }
+
+    [Fact]
+    public void Short_clips_and_clips_without_a_reader_are_held_whole()
+    {
+        var effect = new SoundClip("pop", () => new short[Rate], Rate, () => Rate, () => new Reader(new short[Rate]));
+        Assert.False(effect.Streams);
+        var noReader = new SoundClip("tune", () => (short[])Tune.Clone(), Rate, () => Tune.Length);
+        Assert.False(noReader.Streams);
+        noReader.Prepare();
+        Assert.True(noReader.HasSamples);
+    }
+}

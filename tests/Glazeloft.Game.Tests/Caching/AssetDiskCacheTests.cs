@@ -204,6 +204,18 @@ public sealed class AssetDiskCacheTests : IDisposable
         clip.Prepare(); // read through to its checksum, its start kept
         Assert.True(clip.IsPrepared);
         Assert.False(clip.HasSamples);
+        // Played round its loop, it is the tune sample for sample.
+        var mixer = new Glazeloft.Platform.Audio.SoftwareMixer(Glazeloft.Game.Sound.Synth.Rate) { ClockDriven = false };
+        mixer.Start(clip, 1f, loop: true);
+        var heard = new float[whole.Length * 5 / 4];
+        for (int at = 0; at < heard.Length; at += 4096)
+        {
+            mixer.Mix(heard.AsSpan(at, Math.Min(4096, heard.Length - at)));
+            Assert.True(mixer.WaitForStreams(TimeSpan.FromSeconds(10)));
+        }
+        for (int i = 0; i < heard.Length; i++)
+            if (heard[i] != whole[i % whole.Length] / Glazeloft.Platform.Audio.SoundClip.FullScale) Assert.Fail($"sample {i} differs");
+        Assert.False(clip.HasSamples);
 
         var file = Directory.GetFiles(Path.Combine(root, "cache"), "*.bin", SearchOption.AllDirectories).Single();
         var bytes = File.ReadAllBytes(file);

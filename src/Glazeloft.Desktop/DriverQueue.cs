@@ -32,23 +32,11 @@ internal static unsafe class DriverQueue
     private static void Look()
     {
         looked = true;
-        var getString = (delegate* unmanaged<uint, byte*>)Function("glGetString");
-        var f = (delegate* unmanaged<void>)Function("glFinish");
+        var getString = (delegate* unmanaged<uint, byte*>)GlFunctions.Find("glGetString");
+        var f = (delegate* unmanaged<void>)GlFunctions.Find("glFinish");
         if (getString == null || f == null) return;
         var name = Marshal.PtrToStringAnsi((nint)getString(Renderer));
         software = IsSoftware(name);
         finish = f;
-    }
-
-    /// <summary>A GL function as the window library itself calls it, else as the system's GL library exports it; null when neither has it.</summary>
-    private static void* Function(string name)
-    {
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib) &&
-            NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(void**)slot != null)
-            return *(void**)slot;
-        if (!OperatingSystem.IsLinux()) return null; // the software driver is Mesa's
-        foreach (var library in new[] { "libGL.so.1", "libOpenGL.so.0" })
-            if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var f)) return (void*)f;
-        return null;
     }
 }

@@ -117,20 +117,7 @@ internal sealed unsafe class ReadBack : IDisposable
     {
         public static readonly void* Function = Find();
 
-        private static void* Find()
-        {
-            if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib) &&
-                NativeLibrary.TryGetExport(raylib, "glad_glReadPixels", out var slot) && *(void**)slot != null)
-                return *(void**)slot;
-            foreach (var name in SystemLibraries())
-                if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glReadPixels", out var f)) return (void*)f;
-            return null;
-        }
-
-        private static string[] SystemLibraries() =>
-            OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libOpenGL.so.0"];
+        private static void* Find() => GlFunctions.Find("glReadPixels");
     }
 }
 

@@ -193,7 +193,7 @@ internal sealed unsafe class TextureSheets : IDisposable
         sheets.Clear();
     }
 
-    /// <summary>The two calls raylib does not offer (a smaller level's part replaced), from the system's GL library, which every desktop has.</summary>
+    /// <summary>The calls raylib does not offer (a smaller level's part replaced), as raylib itself reaches GL.</summary>
     private sealed class Gl
     {
         public const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, UnpackAlignment = 0x0CF5;
@@ -209,25 +209,16 @@ internal sealed unsafe class TextureSheets : IDisposable
 
         public static Gl? Load()
         {
-            string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-                : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-                : new[] { "libGL.so.1", "libGL.so" };
-            foreach (var name in names)
+            var bind = GlFunctions.Find("glBindTexture");
+            var store = GlFunctions.Find("glPixelStorei");
+            var sub = GlFunctions.Find("glTexSubImage2D");
+            if (bind == null || store == null || sub == null) return null;
+            return new Gl
             {
-                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind) &&
-                    NativeLibrary.TryGetExport(lib, "glPixelStorei", out var store) &&
-                    NativeLibrary.TryGetExport(lib, "glTexSubImage2D", out var sub))
-                {
-                    return new Gl
-                    {
-                        bindTexture = (delegate* unmanaged<uint, uint, void>)bind,
-                        pixelStore = (delegate* unmanaged<uint, int, void>)store,
-                        texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub,
-                    };
-                }
-            }
-            return null;
+                bindTexture = (delegate* unmanaged<uint, uint, void>)bind,
+                pixelStore = (delegate* unmanaged<uint, int, void>)store,
+                texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub,
+            };
         }
     }
 }

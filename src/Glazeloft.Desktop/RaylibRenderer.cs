@@ -185,8 +185,10 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
             return;
         }
         var wait = firstFrame ? FirstFrameWait : sceneOpened ? SceneWait : FrameWait;
+        // The window's first picture sends only what it draws: what was fetched ahead goes from the next frame.
+        bool ahead = !firstFrame;
         firstFrame = sceneOpened = false;
-        DrawFrame(start, wait);
+        DrawFrame(start, wait, ahead);
     }
 
     /// <summary>
@@ -220,13 +222,13 @@ internal sealed partial class RaylibRenderer : IFrameRenderer, IFrameReader, IDi
         DrawFrame(start, missing > 0 ? FrameWait : TimeSpan.Zero);
     }
 
-    private void DrawFrame(long start, TimeSpan wait)
+    private void DrawFrame(long start, TimeSpan wait, bool ahead = true)
     {
         long found = Stopwatch.GetTimestamp();
         int missing = FindTextures(wait);
         long waited = Stopwatch.GetTimestamp();
         int uploads = textures.Uploads;
-        textures.UploadFinished(AheadBudget);
+        if (ahead) textures.UploadFinished(AheadBudget);
         // A bigger copy that arrived has taken the place of a texture just found: find it again,
         // or the frame would bind a texture that is gone.
         if (textures.Uploads != uploads) missing = FindTextures(TimeSpan.Zero);

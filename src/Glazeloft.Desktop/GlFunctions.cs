@@ -13,13 +13,18 @@ internal static unsafe class GlFunctions
     /// <summary>The function, or null when neither has it (the window must be open for the library's own).</summary>
     public static void* Find(string name)
     {
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib) &&
-            NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(void**)slot != null)
+        if (Raylib(out var raylib) && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(void**)slot != null)
             return *(void**)slot;
         foreach (var library in SystemLibraries())
             if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var f)) return (void*)f;
         return null;
     }
+
+    // A natively compiled program has no assembly folder to look in: the library beside the program then.
+    private static bool Raylib(out nint handle) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out handle) ||
+        NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory,
+            OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so"), out handle);
 
     private static string[] SystemLibraries() =>
         OperatingSystem.IsWindows() ? ["opengl32.dll"]

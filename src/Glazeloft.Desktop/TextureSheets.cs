@@ -66,15 +66,19 @@ internal sealed unsafe class TextureSheets : IDisposable
     }
 
     private readonly List<Sheet> sheets = new();
-    private readonly Gl? gl;
+    // Looked up when first filled, with the window open: before it, the window library has no
+    // pointers of its own yet (the world is built while the window opens).
+    private readonly Lazy<Gl?> functions;
 
-    private TextureSheets(Gl? gl) => this.gl = gl;
+    private TextureSheets(Func<Gl?> find) => functions = new Lazy<Gl?>(find);
+
+    private Gl? Calls => functions.Value;
 
     /// <summary>Sheets for the window's GL context (made on any thread; filled on the frame loop's once the window is open).</summary>
-    public static TextureSheets ForWindow() => new(Gl.Load());
+    public static TextureSheets ForWindow() => new(Gl.Load);
 
-    /// <summary>Whether sheets can be filled here (the system's GL library was found).</summary>
-    public bool Available => gl != null;
+    /// <summary>Whether sheets can be filled here (the GL calls they need were found).</summary>
+    public bool Available => Calls != null;
 
     /// <summary>Textures the sheets take, in bytes (every level).</summary>
     public long Bytes => sheets.Count * (long)PixelOps.TextureBytes(Size, Size, true);
@@ -83,7 +87,7 @@ internal sealed unsafe class TextureSheets : IDisposable
 
     /// <summary>Whether a texture of this shape would go in a sheet.</summary>
     public bool Takes(TextureData data) =>
-        gl != null && data.Levels > 1 && data.Width <= MaxSide && data.Height <= MaxSide;
+        Calls != null && data.Levels > 1 && data.Width <= MaxSide && data.Height <= MaxSide;
 
     /// <summary>Copies the texture into a free place of a sheet; null when it does not go in one.</summary>
     public Cell? Place(TextureData data)
@@ -160,7 +164,8 @@ internal sealed unsafe class TextureSheets : IDisposable
     /// <summary>Every level of the texture into the same level of the sheet, each with its edge repeated round it.</summary>
     private void Copy(uint sheet, TextureData data, int x, int y)
     {
-        gl!.BindTexture(Gl.Texture2D, sheet);
+        var gl = Calls!;
+        gl.BindTexture(Gl.Texture2D, sheet);
         gl.PixelStore(Gl.UnpackAlignment, 4);
         byte* level = (byte*)data.Pointer;
         int w = data.Width, h = data.Height;
